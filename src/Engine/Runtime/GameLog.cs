@@ -1,0 +1,63 @@
+namespace Bladewind.Engine;
+
+/// <summary>Severity of a debug-log line.</summary>
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>One line of the debug log.</summary>
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>The debug log: lines go to every sink and stay readable for tests.</summary>
+public sealed class GameLog
+{
+    private readonly List<LogLine> _lines = new();
+    private readonly List<Action<LogLine>> _sinks = new();
+    private readonly HashSet<string> _once = new(StringComparer.Ordinal);
+
+    /// <summary>Keep at most this many lines in memory; older ones are dropped (the file keeps them).</summary>
+    public int Capacity { get; set; } = 10_000;
+
+    public IReadOnlyList<LogLine> Lines => _lines;
+
+    public void AddSink(Action<LogLine> sink) => _sinks.Add(sink);
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warn(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Writes a line only the first time this key is seen in this game.</summary>
+    public void Once(string key, LogLevel level, string text)
+    {
+        if (_once.Add(key)) Write(level, text);
+    }
+
+    public void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text);
+        if (_lines.Count >= Capacity) _lines.RemoveRange(0, _lines.Count / 2);
+        _lines.Add(line);
+        foreach (var sink in _sinks)
+        {
+            try { sink(line); }
+            catch (IOException) { /* a full disk must not stop the game; the line stays in memory */ }
+        }
+    }
+
+    public bool Contains(string text)
+    {
+        foreach (var l in _lines) if (l.Text == text) return true;
+        return false;
+    }
+
+    public int Count(string text)
+    {
+        int n = 0;
+        foreach (var l in _lines) if (l.Text == text) n++;
+        return n;
+    }
+
+    public bool ContainsPart(string part)
+    {
+        foreach (var l in _lines) if (l.Text.Contains(part, StringComparison.Ordinal)) return true;
+        return false;
+    }
+}
