@@ -1,0 +1,181 @@
+namespace Bladewind.Engine;
+
+/// <summary>
+/// The scene list and the loaded scenes. Loads by index or name, replacing or additive,
+/// synchronous (in place at the end of the frame) or asynchronous (parsed on a worker thread,
+/// built on the main loop as soon as it is ready).
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameEngine _engine;
+    private readonly List<Scene> _loaded = new();
+    private readonly List<SceneLoadHandle> _pending = new();
+    private readonly List<SceneLoadHandle> _endOfFrame = new();
+
+    internal SceneManager(GameEngine engine)
+    {
+        _engine = engine;
+        ActiveScene = new Scene("Untitled", -1);
+        _loaded.Add(ActiveScene);
+    }
+
+    /// <summary>Supplies scene files; set by the game at start-up.</summary>
+    public ISceneSource? Source { get; set; }
+
+    /// <summary>Block on each load's worker at the next frame, so tests see the same frames every run.</summary>
+    public bool WaitForLoads { get; set; }
+
+    public Scene ActiveScene { get; private set; }
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+    public IReadOnlyList<string> SceneList => Source?.SceneList ?? Array.Empty<string>();
+    public int SceneCount => SceneList.Count;
+
+    public int IndexOf(string name)
+    {
+        var list = SceneList;
+        for (int i = 0; i < list.Count; i++) if (list[i] == name) return i;
+        return -1;
+    }
+
+    public string? NameOf(int index) => index >= 0 && index < SceneList.Count ? SceneList[index] : null;
+
+    public Scene? GetScene(string name)
+    {
+        foreach (var s in _loaded) if (s.Name == name) return s;
+        return null;
+    }
+
+    /// <summary>Makes an empty scene and, when asked, makes it the active one (tests and tools).</summary>
+    public Scene CreateScene(string name, bool makeActive = true)
+    {
+        var s = new Scene(name, IndexOf(name));
+        _loaded.Add(s);
+        if (makeActive) ActiveScene = s;
+        return s;
+    }
+
+    /// <summary>Replaces the loaded scenes with this one at the end of the frame.</summary>
+    public SceneLoadHandle LoadScene(int index, LoadMode mode = LoadMode.Replace) => Queue(index, null, mode, sync: true);
+    public SceneLoadHandle LoadScene(string name, LoadMode mode = LoadMode.Replace) => Queue(-1, name, mode, sync: true);
+    public SceneLoadHandle LoadSceneAsync(int index, LoadMode mode = LoadMode.Replace) => Queue(index, null, mode, sync: false);
+    public SceneLoadHandle LoadSceneAsync(string name, LoadMode mode = LoadMode.Replace) => Queue(-1, name, mode, sync: false);
+
+    /// <summary>Unloads a loaded scene by name at the end of the frame; its objects are removed.</summary>
+    public SceneLoadHandle UnloadSceneAsync(string name)
+    {
+        var h = new SceneLoadHandle(name, IndexOf(name), LoadMode.Additive) { Unload = true };
+        if (GetScene(name) is null)
+        {
+            h.Error = $"Scene '{name}' is not loaded.";
+            _engine.Log.Warn(h.Error);
+            h.IsDone = true;
+            return h;
+        }
+        _endOfFrame.Add(h);
+        return h;
+    }
+
+    private SceneLoadHandle Queue(int index, string? name, LoadMode mode, bool sync)
+    {
+        if (name is null) name = NameOf(index);
+        else index = IndexOf(name);
+        var h = new SceneLoadHandle(name ?? $"#{index}", index, mode);
+        if (name is null || Source is null || index < 0)
+        {
+            h.Error = Source is null ? "No scene source is set." : $"Scene '{h.SceneName}' is not in the scene list.";
+            _engine.Log.Error($"Cannot load scene {h.SceneName}: {h.Error}");
+            h.IsDone = true;
+            return h;
+        }
+        if (sync) { _endOfFrame.Add(h); return h; }
+        var source = Source;
+        h.ParseTask = Task.Run(() => source.Parse(h.SceneName, p => h.Progress = Math.Clamp(p, 0f, 1f) * 0.9f));
+        _pending.Add(h);
+        return h;
+    }
+
+    internal void BeginFrame()
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var h = _pending[i];
+            var task = h.ParseTask!;
+            if (WaitForLoads && !task.IsCompleted) task.Wait();
+            if (!task.IsCompleted) continue;
+            _pending.RemoveAt(i--);
+            if (task.IsFaulted)
+            {
+                Fail(h, task.Exception!.GetBaseException());
+                continue;
+            }
+            Place(h, task.Result);
+        }
+    }
+
+    internal void EndFrame()
+    {
+        if (_endOfFrame.Count == 0) return;
+        var batch = _endOfFrame.ToArray();
+        _endOfFrame.Clear();
+        foreach (var h in batch)
+        {
+            if (h.Unload)
+            {
+                var s = GetScene(h.SceneName);
+                if (s is not null) UnloadNow(s);
+                h.Progress = 1f;
+                h.IsDone = true;
+                continue;
+            }
+            object parsed;
+            try { parsed = Source!.Parse(h.SceneName, p => h.Progress = p * 0.9f); }
+            catch (Exception ex) { Fail(h, ex); continue; }
+            Place(h, parsed);
+        }
+    }
+
+    private void Fail(SceneLoadHandle h, Exception ex)
+    {
+        h.Error = ex.Message;
+        h.IsDone = true;
+        _engine.Log.Error($"Loading scene '{h.SceneName}' failed: {ex.Message}");
+    }
+
+    private void Place(SceneLoadHandle h, object parsed)
+    {
+        if (h.Mode == LoadMode.Replace)
+        {
+            foreach (var s in _loaded.ToArray()) UnloadNow(s);
+            _engine.ResetForSceneSwap();
+        }
+        var scene = new Scene(h.SceneName, h.SceneIndex);
+        _loaded.Add(scene);
+        if (h.Mode == LoadMode.Replace) ActiveScene = scene;
+        try
+        {
+            var roots = Source!.Build(parsed, scene);
+            _engine.AttachToScene(roots, scene);
+        }
+        catch (Exception ex)
+        {
+            _engine.Log.Error($"Building scene '{h.SceneName}' failed: {ex}");
+            h.Error = ex.Message;
+        }
+        h.Scene = scene;
+        h.Progress = 1f;
+        h.IsDone = true;
+        _engine.Log.Info($"Scene loaded: {scene.Name} (#{scene.Index}, {h.Mode})");
+    }
+
+    private void UnloadNow(Scene s)
+    {
+        foreach (var root in s.Roots.ToArray()) _engine.DestroyNow(root);
+        s.IsLoaded = false;
+        _loaded.Remove(s);
+        if (ActiveScene == s)
+        {
+            ActiveScene = _loaded.Count > 0 ? _loaded[0] : new Scene("Untitled", -1);
+            if (_loaded.Count == 0) _loaded.Add(ActiveScene);
+        }
+    }
+}
