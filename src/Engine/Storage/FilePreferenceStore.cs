@@ -20,7 +20,8 @@ public enum PreferenceLoadSource
 }
 
 /// <summary>The points of a write, in order; the test hook runs before each one.</summary>
-internal enum StoreWriteStep { CreateTemp, WriteTemp, WriteBackup, CommitBackup, CommitMain }
+/// <summary>The steps of one store write, in order (a failure can be injected before any of them).</summary>
+public enum StoreWriteStep { CreateTemp, WriteTemp, WriteBackup, CommitBackup, CommitMain }
 
 /// <summary>
 /// The preference store on disk, in <c>prefs.json</c> inside the data folder.
@@ -42,7 +43,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public const string FileName = "prefs.json";
 
     /// <summary>Frames to wait before a failed write is tried again (about five seconds).</summary>
-    internal const int RetryFrames = 300;
+    public const int RetryFrames = 300;
 
     private const string NullKeyLogKey = "prefs.null-key";
 
@@ -114,7 +115,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public int WriteFailures => Volatile.Read(ref _writeFailures);
 
     /// <summary>Runs on the writer thread before each step of a write; an exception fails that write.</summary>
-    internal Action<StoreWriteStep>? WriteStepHook
+    public Action<StoreWriteStep>? WriteStepHook
     {
         get => Volatile.Read(ref _writeStepHook);
         set => Volatile.Write(ref _writeStepHook, value);
@@ -203,7 +204,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>Waits for the writes already handed over, without starting any (tests use it to watch retries).</summary>
-    internal void WaitForWriterIdle() => WaitForWriter(_generation);
+    public void WaitForWriterIdle() => WaitForWriter(_generation);
 
     // ---- game thread ----
 

@@ -17,7 +17,7 @@ public static class StorePaths
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
 
-    internal static string DefaultDataDirectory(bool isLinux, string? xdgDataHome, string home, string localAppData)
+    public static string DefaultDataDirectory(bool isLinux, string? xdgDataHome, string home, string localAppData)
     {
         if (!isLinux) return Path.Combine(localAppData, AppFolderName);
         // A relative XDG_DATA_HOME is invalid and must be ignored.
