@@ -208,7 +208,7 @@ public sealed partial class PhysicsWorld
         {
             if (!go.ActiveInHierarchy || p.State != wanted) return;
             var c = comps[i];
-            if (c.Stage != ComponentStage.Started || !c.EnabledHookCalled) continue;
+            if (!c.Live) continue;
             try
             {
                 switch (p.Trigger, kind)

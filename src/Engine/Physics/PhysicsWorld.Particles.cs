@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
         {
             if (!go.ActiveInHierarchy) return;
             var c = comps[i];
-            if (c.Stage != ComponentStage.Started || !c.EnabledHookCalled) continue;
+            if (!c.Live) continue;
             try { c.OnParticleContact(other); }
             catch (Exception ex) { _engine.Log.Error($"{c.GetType().Name} on '{go.Name}' failed in particle contact: {ex}"); }
         }
