@@ -26,17 +26,21 @@ internal sealed class ColliderShape : TransformedShape
     public int Layer;
 
     /// <summary>Moves the shape on its body; small float noise is ignored so resting bodies stay asleep.</summary>
-    public void SetLocalPose(Vector3 position, Quaternion rotation)
+    public bool SetLocalPose(Vector3 position, Quaternion rotation)
     {
+        bool changed = false;
         if (Vector3.DistanceSquared(position, LocalPosition) > 1e-12f)
         {
             LocalPosition = position;
             Translation = position.ToJitter();
+            changed = true;
         }
         if (MathF.Abs(Quaternion.Dot(rotation, LocalRotation)) < 1f - 1e-7f)
         {
             LocalRotation = rotation;
             Transformation = JMatrix.CreateFromQuaternion(rotation.ToJitter());
+            changed = true;
         }
+        return changed;
     }
 }

@@ -174,7 +174,7 @@ public sealed partial class PhysicsWorld
         {
             var (p, kind) = _events[i];
             var wanted = kind == PairEvent.Exit ? PairState.Exited : PairState.Active;
-            if (p.State != wanted) continue;
+            if (p.State != wanted || IsGoing(p.A.GameObject) || IsGoing(p.B.GameObject)) continue;
             DeliverSide(p, p.A, p.B, p.ForA, kind, wanted);
             if (p.State != wanted) continue;
             DeliverSide(p, p.B, p.A, p.ForB, kind, wanted);
@@ -185,7 +185,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Tells the collider's object, and its body's object when that is a parent, about the other side.</summary>
     private void DeliverSide(PhysicsPair p, Collider self, Collider other, Contact contact, PairEvent kind, PairState wanted)
     {
-        if (!self.Registered || IsGoing(self.GameObject) || IsGoing(other.GameObject)) return;
+        if (!self.Registered) return;
         var go = self.GameObject;
         DeliverTo(go, p, other, contact, kind, wanted);
         var rb = self.Attached;
@@ -193,7 +193,10 @@ public sealed partial class PhysicsWorld
             DeliverTo(rb.GameObject, p, other, contact, kind, wanted);
     }
 
-    /// <summary>An object whose removal was asked for hears and causes no more events, even before the removal takes effect.</summary>
+    /// <summary>
+    /// An object whose removal was asked for takes part in no later event, even before the removal
+    /// takes effect; the event being delivered when it was asked still reaches both sides.
+    /// </summary>
     private static bool IsGoing(GameObject go)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)

@@ -23,19 +23,20 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A particle of the system on <paramref name="particleSystemObject"/> touched <paramref name="hit"/>:
-    /// the particle object's components hear of the hit object, and the hit object's (and its body's)
-    /// of the particle object.
+    /// the particle object's components hear of the hit object (the body's object when the collider
+    /// rides on a body, where an enemy carries its tag), and the collider's object and its body's
+    /// object hear of the particle object.
     /// </summary>
     public void ReportParticleContact(GameObject particleSystemObject, Collider hit)
     {
         if (particleSystemObject is null || hit is null || !hit.Registered) return;
         if (!particleSystemObject.ActiveInHierarchy || IsGoing(particleSystemObject) || IsGoing(hit.GameObject)) return;
-        var target = hit.GameObject;
-        ParticleContact(particleSystemObject, target);
+        var own = hit.GameObject;
+        var bodyObject = FindBody(hit)?.GameObject;
+        ParticleContact(particleSystemObject, bodyObject ?? own);
         if (!hit.Registered) return;
-        ParticleContact(target, particleSystemObject);
-        var rb = hit.Attached;
-        if (rb is not null && rb.GameObject != target && hit.Registered) ParticleContact(rb.GameObject, particleSystemObject);
+        ParticleContact(own, particleSystemObject);
+        if (bodyObject is not null && bodyObject != own && hit.Registered) ParticleContact(bodyObject, particleSystemObject);
     }
 
     private void ParticleContact(GameObject go, GameObject other)

@@ -123,7 +123,9 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         bool moved = t.Version != c.SyncedVersion;
         var scale = moved ? t.LossyScale : c.SyncedScale;
-        if (c.ShapeParams(scale) != c.BuiltParams || (moved && FindBody(c) != c.Attached))
+        // A collider on its body's own object cannot change body by moving; others may have been re-parented.
+        bool mayChangeBody = moved && (c.Attached is null || c.Attached.GameObject != c.GameObject);
+        if (c.ShapeParams(scale) != c.BuiltParams || (mayChangeBody && FindBody(c) != c.Attached))
         {
             Attach(c);
             return;
@@ -133,6 +135,7 @@ public sealed partial class PhysicsWorld
             c.SyncedScale = scale;
             c.SyncedVersion = t.Version;
             c.BuiltCenter = c.Center;
+            bool changed = false;
             if (c.OwnBody is { } own)
             {
                 var position = t.Position.ToJitter();
@@ -141,15 +144,17 @@ public sealed partial class PhysicsWorld
                 {
                     own.Position = position;
                     own.Orientation = rotation;
+                    changed = true;
                 }
-                shape.SetLocalPose(c.Center * scale, Quaternion.Identity);
+                changed |= shape.SetLocalPose(c.Center * scale, Quaternion.Identity);
             }
             else if (c.Attached is { } rb)
             {
                 LocalPoseOn(c, rb, scale, out var localPos, out var localRot);
-                shape.SetLocalPose(localPos, localRot);
+                changed = shape.SetLocalPose(localPos, localRot);
             }
-            _world.DynamicTree.Update(shape);
+            // Queries between steps read the tree, which Jitter only refreshes while stepping.
+            if (changed) _world.DynamicTree.Update(shape);
         }
         int layer = c.GameObject.Layer;
         if (shape.Trigger != c.IsTrigger || shape.Layer != layer)

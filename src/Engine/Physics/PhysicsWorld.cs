@@ -222,6 +222,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         var scale = t.LossyScale;
         var shapeParams = c.ShapeParams(scale);
         var rb = FindBody(c);
+        if (rb is { Body: null }) CreateBody(rb);
         var body = rb?.Body;
         Vector3 localPos;
         Quaternion localRot;
