@@ -185,12 +185,14 @@ public sealed partial class PhysicsWorld
                 rb.HasMovePosition = rb.HasMoveRotation = false;
                 rb.SyncedVersion = t.Version;
             }
-            else if (!rb.IsKinematic && body.IsActive)
+            else if (!rb.IsKinematic && (body.IsActive || rb.WasAwake))
             {
+                // The step a body falls asleep in still moved it a little.
                 t.Position = body.Position.ToNumerics();
                 t.Rotation = body.Orientation.ToNumerics();
                 rb.SyncedVersion = t.Version;
             }
+            rb.WasAwake = body.IsActive;
         }
     }
 

@@ -43,6 +43,7 @@ public sealed partial class Rigidbody : Component
     [RuntimeState] internal bool HasMoveRotation;
     [RuntimeState] internal Quaternion MoveRotationTarget;
     [RuntimeState] internal bool Driven;
+    [RuntimeState] internal bool WasAwake;
     [RuntimeState] internal bool MassDirty;
     [RuntimeState] internal BodySettings Applied;
 
@@ -81,7 +82,8 @@ public sealed partial class Rigidbody : Component
     }
 
     internal BodySettings WantedSettings(float step) => new(
-        MathF.Max(Mass, MinMass), UseGravity, IsKinematic, AllowedMotion(), ContinuousCollision,
+        // Freezes hold dynamic motion only; a kinematic body must follow its transform on every axis.
+        MathF.Max(Mass, MinMass), UseGravity, IsKinematic, IsKinematic ? MotionAxes.All : AllowedMotion(), ContinuousCollision,
         Damping(Drag, step), Damping(AngularDrag, step));
 
     private MotionAxes AllowedMotion()
