@@ -9,7 +9,7 @@ public class InputStateTests
     private sealed class BackKeyCounter : Behaviour
     {
         public int Downs;
-        protected internal override void OnTick() { if (Engine.Input.GetKeyDown(KeyCode.Escape)) Downs++; }
+        protected override void OnTick() { if (Engine.Input.GetKeyDown(KeyCode.Escape)) Downs++; }
     }
 
     [Fact]

@@ -124,7 +124,7 @@ public class ControlTests
     private sealed class LoadingBar : Behaviour
     {
         public bool Showing = true;
-        protected internal override void OnGui()
+        protected override void OnGui()
         {
             if (!Showing) return;
             var gui = Engine.GuiDraw;
