@@ -31,7 +31,7 @@ internal sealed class ListValue(Type listType, ValueSpec[] items) : ValueSpec
 {
     public override object? Create(SceneBuilder builder, IdScope scope)
     {
-        var list = (System.Collections.IList)Activator.CreateInstance(listType, items.Length)!;
+        var list = (System.Collections.IList)Activator.CreateInstance(listType)!;
         for (int i = 0; i < items.Length; i++) list.Add(items[i].Create(builder, scope));
         return list;
     }
