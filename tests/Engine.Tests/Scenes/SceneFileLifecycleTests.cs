@@ -45,7 +45,7 @@ public sealed class SceneFileLifecycleTests : IDisposable
     }
 
     [Fact]
-    public async Task AsyncLoad_ProgressStaysAtOrBelowNineTenthsUntilDone_ThenSwapsTheSceneIn()
+    public void AsyncLoad_ProgressStaysAtOrBelowNineTenthsUntilDone_ThenSwapsTheSceneIn()
     {
         var engine = _files.Engine("First", "Second");
         engine.Scenes.LoadScene("First");
@@ -62,11 +62,12 @@ public sealed class SceneFileLifecycleTests : IDisposable
             Assert.NotNull(engine.Find("First Thing"));
         }
         gate.Open();
-        await handle.ParseTask!;
+        Assert.True(gate.WaitUntilParsed());
         // Read and checked, but not yet in place: progress holds at 0.9 until the main loop swaps.
         Assert.Equal(0.9f, handle.Progress, 4);
         Assert.False(handle.IsDone);
 
+        engine.Scenes.WaitForLoads = true;
         engine.RunFrame(Dt);
         Assert.True(handle.IsDone);
         Assert.Null(handle.Error);
@@ -127,16 +128,20 @@ public sealed class SceneFileLifecycleTests : IDisposable
     private sealed class GatedSource(ISceneSource inner) : ISceneSource
     {
         private readonly ManualResetEventSlim _open = new();
+        private readonly ManualResetEventSlim _parsed = new();
 
         public IReadOnlyList<string> SceneList => inner.SceneList;
 
         public void Open() => _open.Set();
 
+        public bool WaitUntilParsed() => _parsed.Wait(TimeSpan.FromMinutes(1));
+
         public object Parse(string sceneName, Action<float> progress)
         {
             progress(0.5f);
             _open.Wait(TimeSpan.FromMinutes(1));
-            return inner.Parse(sceneName, progress);
+            try { return inner.Parse(sceneName, progress); }
+            finally { _parsed.Set(); }
         }
 
         public IReadOnlyList<GameObject> Build(object parsed, Scene scene) => inner.Build(parsed, scene);

@@ -73,7 +73,7 @@ internal sealed class LifeLog : Behaviour
 {
     public GameObject? other;
 
-    protected internal override void OnCreate() => Log.Info($"create {Name} other={other?.Name ?? "-"}");
-    protected internal override void OnStart() => Log.Info($"start {Name}");
-    protected internal override void OnRemove() => Log.Info($"remove {Name}");
+    protected override void OnCreate() => Log.Info($"create {Name} other={other?.Name ?? "-"}");
+    protected override void OnStart() => Log.Info($"start {Name}");
+    protected override void OnRemove() => Log.Info($"remove {Name}");
 }
