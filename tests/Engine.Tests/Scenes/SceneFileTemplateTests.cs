@@ -81,7 +81,7 @@ public sealed class SceneFileTemplateTests : IDisposable
     }
 
     [Fact]
-    public void TemplateLoad_IsSharedWithinAGame_AndSeparateBetweenGames()
+    public void TemplateLoad_IsSharedWithinAGame_SeparateBetweenGames_AndMayReferToItself()
     {
         var first = new GameEngine(new EngineOptions { ContentRoot = _files.Root });
         var one = Templates.Load(first, "props/Crate");
@@ -90,6 +90,11 @@ public sealed class SceneFileTemplateTests : IDisposable
         Assert.NotSame(one, Templates.Load(other, "props/Crate"));
         Assert.Empty(first.Objects);
         Assert.Throws<SceneLoadException>(() => Templates.Load(other, "props/Nothing"));
+
+        // A template may refer to itself (a spawner of its own kind): it gets its own shared root.
+        _files.Template("props/Spawner", """{ "name": "Spawner", "components": [ { "type": "PartHolder", "prefab": { "template": "props/Spawner" } } ] }""");
+        var spawner = Templates.Load(other, "props/Spawner");
+        Assert.Same(spawner, spawner.GetComponent<PartHolder>()!.prefab);
         Assert.Throws<SceneLoadException>(() => Templates.Load(other, "../scenes/Crate"));
     }
 
