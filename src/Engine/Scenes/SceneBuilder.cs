@@ -13,6 +13,8 @@ internal sealed class SceneBuilder
 
     private readonly record struct Pending(object Target, List<FieldValue> Fields, IdScope Scope);
 
+    public GameEngine Engine => _engine;
+
     public SceneBuilder(GameEngine engine, TemplateLibrary templates)
     {
         _engine = engine;

@@ -43,6 +43,7 @@ internal sealed partial class SceneFileReader
             case Shape.Any: return ReadArgument(n);
             case Shape.WiredCall: return ReadWiredCall(n);
             case Shape.Data: return ReadData(n, t);
+            case Shape.Asset: return ReadString(n) is { } name ? new AssetValue(t, name) : null;
         }
         _problems.At(n, $"expected {Expected(t, shape)}, found {n.Describe()}");
         return null;
@@ -54,6 +55,7 @@ internal sealed partial class SceneFileReader
         Shape.Int => "an integer",
         Shape.Float or Shape.Double => "a number",
         Shape.String => "a string",
+        Shape.Asset => $"the name of a {t.Name}",
         Shape.Enum => $"a {t.Name} name",
         Shape.Vector2 => "[x, y]",
         Shape.Vector3 => "[x, y, z]",

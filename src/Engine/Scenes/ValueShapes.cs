@@ -16,6 +16,8 @@ internal enum Shape : byte
     Any,
     WiredCall,
     Data,
+    /// <summary>A content asset named by a string (a sound, an animation controller).</summary>
+    Asset,
 }
 
 /// <summary>Sorts field types into shapes once per type; safe from the loader thread.</summary>
@@ -41,6 +43,7 @@ internal static class ValueShapes
         if (t == typeof(Vector4)) return Shape.Vector4;
         if (t == typeof(Quaternion)) return Shape.Quaternion;
         if (t == typeof(Color)) return Shape.Color;
+        if (SceneAssets.IsAsset(t)) return Shape.Asset;
         if (t == typeof(object)) return Shape.Any;
         if (t == typeof(GameObject)) return Shape.GameObject;
         if (t == typeof(Transform)) return Shape.Transform;

@@ -122,3 +122,9 @@ internal sealed class IdScope
     public GameObject Get(string id) =>
         _objects.TryGetValue(id, out var go) ? go : throw new SceneLoadException($"No object has the id '{id}'.");
 }
+
+/// <summary>An asset by name, looked up in the running game when the scene is built.</summary>
+internal sealed class AssetValue(Type type, string name) : ValueSpec
+{
+    public override object? Create(SceneBuilder builder, IdScope scope) => SceneAssets.Resolve(builder.Engine, type, name);
+}
