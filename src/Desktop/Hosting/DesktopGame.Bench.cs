@@ -1,0 +1,6 @@
+namespace Bladewind.Desktop;
+
+internal sealed partial class DesktopGame
+{
+    private int Bench() => 0;
+}

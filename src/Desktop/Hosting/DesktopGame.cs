@@ -1,0 +1,165 @@
+using System.Numerics;
+using Bladewind.Engine;
+using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+
+namespace Bladewind.Desktop;
+
+/// <summary>
+/// One run of the game in a native window: the engine, its store and log, the renderer, sound
+/// and input, and the frame loop. Closing the window quits through the engine, so the store is
+/// flushed; Escape belongs to the game.
+/// </summary>
+internal sealed partial class DesktopGame : IDisposable
+{
+    /// <summary>A stall (a minimised window, a breakpoint) counts as this much time at most.</summary>
+    private const float MaxFrameTime = 1f / 3f;
+
+    private readonly LaunchOptions _options;
+    private readonly QualityLevel _quality;
+    private readonly string _dataDirectory;
+    private readonly GameLog _log = new();
+    private readonly FileLogSink _logFile;
+    private readonly GameEngine _engine;
+    private WorldRenderer? _world;
+    private TextureCache? _textures;
+    private readonly ScreenshotKeeper _screenshots;
+    private bool _windowOpen;
+
+    private DesktopGame(LaunchOptions options)
+    {
+        _options = options;
+        QualityLevel.TryFind(options.Quality, out var q);
+        _quality = QualityLevel.All[q];
+        _dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataPaths.DefaultDataDirectory());
+        Directory.CreateDirectory(_dataDirectory);
+        var clock = new SystemClock();
+        _log.AddSink(ConsoleLogSink.Write);
+        _logFile = new FileLogSink(_dataDirectory, clock);
+        _log.AddSink(_logFile.Write);
+        int seed = options.Seed ?? (int)(clock.UtcNow.Ticks & 0x7FFFFFFF);
+        _log.Info($"Bladewind starting: seed {seed}, quality {_quality.Name}, log {_logFile.Path}");
+        var store = StoreFactory.Create(_dataDirectory, _log);
+        _engine = new GameEngine(new EngineOptions { Store = store, Seed = seed, Clock = clock, Log = _log });
+        _screenshots = new ScreenshotKeeper(_dataDirectory, clock, _log);
+    }
+
+    public static int Run(LaunchOptions options)
+    {
+        using var game = new DesktopGame(options);
+        try
+        {
+            game.OpenWindow();
+            game.StartScene();
+            if (options.BenchFrames > 0) return game.Bench();
+            return game.Loop();
+        }
+        catch (Exception ex)
+        {
+            game._log.Error($"The game stopped: {ex}");
+            game._engine.Quit();
+            return 1;
+        }
+    }
+
+    private void OpenWindow()
+    {
+        var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.HighDpiWindow;
+        bool timed = _options.ScreenshotPath is not null || _options.BenchFrames > 0;
+        if (!timed) flags |= Rl.ConfigFlags.VSyncHint;
+        if (_quality.Msaa) flags |= Rl.ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        // Raylib's own F12 capture writes into the folder current at start: make that the data folder.
+        Directory.SetCurrentDirectory(_dataDirectory);
+        InitWindow(_options.Width, _options.Height, "Bladewind");
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        _windowOpen = true;
+        SetExitKey(Rl.KeyboardKey.Null);
+        SetWindowMinSize(640, 360);
+        if (_options.MaxFps > 0) SetTargetFPS(_options.MaxFps);
+        if (_options.Fullscreen) ToggleBorderlessWindowed();
+        _textures = new TextureCache(_engine.ContentRoot, _log);
+        _world = new WorldRenderer(_quality, _textures);
+        _log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, render {GetRenderWidth()}x{GetRenderHeight()}");
+    }
+
+    private void StartScene()
+    {
+        var wanted = _options.Scene;
+        if (wanted is not null && wanted != "0" && !string.Equals(wanted, DemoScene.Name, StringComparison.OrdinalIgnoreCase))
+            _log.Warn($"Scene '{wanted}' is not in the scene list; starting the demo scene.");
+        _engine.Scenes.CreateScene(DemoScene.Name);
+        DemoScene.Build(_engine);
+    }
+
+    private int Loop()
+    {
+        string? shotPath = _options.ScreenshotPath is { } p ? Path.GetFullPath(p, _startDirectory) : null;
+        bool fixedStep = shotPath is not null;
+        bool shotTaken = false;
+        while (!_engine.QuitRequested)
+        {
+            if (WindowShouldClose())
+            {
+                _engine.Quit();
+                break;
+            }
+            float dt = fixedStep ? 1f / 60f : Math.Min(GetFrameTime(), MaxFrameTime);
+            HandleHotkeys();
+            _engine.Rendering.ScreenSize = new Vector2(GetRenderWidth(), GetRenderHeight());
+            _engine.RunFrame(dt, () =>
+            {
+                BeginDrawing();
+                DrawFrame();
+                if (shotPath is not null && !shotTaken && ShotDue())
+                {
+                    SaveScreen(shotPath);
+                    shotTaken = true;
+                }
+                EndDrawing();
+            });
+            _screenshots.AfterFrame();
+            if (shotTaken) _engine.Quit();
+        }
+        return 0;
+    }
+
+    /// <summary>The screenshot waits for scaled time; a game paused at time scale 0 still gets one after a while.</summary>
+    private bool ShotDue() =>
+        _engine.Time.Time >= _options.ScreenshotAfter - 1e-4 || _engine.Time.UnscaledTime >= _options.ScreenshotAfter + 20.0;
+
+    private void DrawFrame()
+    {
+        _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight());
+    }
+
+    private void HandleHotkeys()
+    {
+        if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(Rl.KeyboardKey.F12)) _screenshots.RaylibCaptured();
+    }
+
+    private void SaveScreen(string path)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        bool ok = ExportImage(image, path);
+        UnloadImage(image);
+        if (ok) _log.Info($"Screenshot saved: {path}");
+        else _log.Error($"Screenshot could not be saved to {path}");
+    }
+
+    private readonly string _startDirectory = Directory.GetCurrentDirectory();
+
+    public void Dispose()
+    {
+        if (!_engine.QuitRequested) _engine.Quit();
+        _world?.Dispose();
+        _textures?.Dispose();
+        if (_windowOpen) CloseWindow();
+        _logFile.Dispose();
+    }
+}
