@@ -12,6 +12,10 @@ public abstract class Component
     internal ComponentStage Stage;
     internal bool EnabledHookCalled;
     internal bool StartQueued;
+    internal bool Listed;
+
+    /// <summary>Started, enabled and active: the one flag the tick loops read.</summary>
+    internal bool Live;
     private bool _enabled = true;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
@@ -86,6 +90,8 @@ public abstract class Component
         c.Stage = ComponentStage.New;
         c.EnabledHookCalled = false;
         c.StartQueued = false;
+        c.Listed = false;
+        c.Live = false;
         return c;
     }
 

@@ -81,6 +81,9 @@ internal static class ObjectCopier
         {
             case string:
                 return value;
+            case Delegate:
+                // Listeners belong to the original; a copy starts with none.
+                return null;
             case GameObject or Transform or Component:
                 return map.TryGetValue(value, out var m) ? m : value;
             case Array arr:

@@ -198,6 +198,8 @@ public sealed partial class GameEngine
         if (_objectsDirty)
         {
             _objects.RemoveAll(static o => o.IsRemoved);
+            _tickList.MarkDirty(); _physicsList.MarkDirty(); _lateList.MarkDirty(); _guiList.MarkDirty();
+            CompactTickLists();
             _objectsDirty = false;
         }
         for (int i = 0; i < _modules.Count; i++) _modules[i].EndFrame();
@@ -205,36 +207,64 @@ public sealed partial class GameEngine
         catch (Exception ex) { Log.Once("store-endframe", LogLevel.Error, $"Saving the store failed: {ex.Message}"); }
     }
 
+    private readonly TickList _tickList = new(), _physicsList = new(), _lateList = new(), _guiList = new();
+
+    internal void ListForTicks(Component c)
+    {
+        if (c.Listed) return;
+        c.Listed = true;
+        var h = c.Hooks;
+        if ((h & HookMask.Tick) != 0) _tickList.Add(c);
+        if ((h & HookMask.PhysicsTick) != 0) _physicsList.Add(c);
+        if ((h & HookMask.LateTick) != 0) _lateList.Add(c);
+        if ((h & HookMask.Gui) != 0) _guiList.Add(c);
+    }
+
     private void TickAll(HookMask hook)
     {
-        var objects = _objects;
-        int n = objects.Count;
-        for (int i = 0; i < n; i++)
+        var list = hook switch
         {
-            var go = objects[i];
-            if (!go.ActiveInHierarchy) continue;
-            var comps = go.ComponentList;
-            for (int j = 0; j < comps.Count; j++)
+            HookMask.Tick => _tickList,
+            HookMask.PhysicsTick => _physicsList,
+            HookMask.LateTick => _lateList,
+            _ => _guiList,
+        };
+        // Components listed during this pass (new copies) wait for their start anyway.
+        int n = list.Count;
+        int i = 0;
+        while (i < n)
+        {
+            try
             {
-                var c = comps[j];
-                if ((c.Hooks & hook) == 0 || c.Stage != ComponentStage.Started || !c.EnabledHookCalled) continue;
-                try
+                var items = list.Items;
+                switch (hook)
                 {
-                    switch (hook)
-                    {
-                        case HookMask.Tick: c.OnTick(); break;
-                        case HookMask.PhysicsTick: c.OnPhysicsTick(); break;
-                        case HookMask.LateTick: c.OnLateTick(); break;
-                        case HookMask.Gui: c.OnGui(); break;
-                    }
+                    case HookMask.Tick:
+                        for (; i < n; i++) { var c = items[i]; if (c.Live) c.OnTick(); }
+                        break;
+                    case HookMask.PhysicsTick:
+                        for (; i < n; i++) { var c = items[i]; if (c.Live) c.OnPhysicsTick(); }
+                        break;
+                    case HookMask.LateTick:
+                        for (; i < n; i++) { var c = items[i]; if (c.Live) c.OnLateTick(); }
+                        break;
+                    default:
+                        for (; i < n; i++) { var c = items[i]; if (c.Live) c.OnGui(); }
+                        break;
                 }
-                catch (Exception ex)
-                {
-                    Log.Error($"{c.GetType().Name} on '{go.Name}' failed in {hook}: {ex}");
-                }
-                if (!go.ActiveInHierarchy) break;
+            }
+            catch (Exception ex)
+            {
+                var c = list.Items[i];
+                Log.Error($"{c.GetType().Name} on '{(c.IsAttached ? c.Name : "?")}' failed in {hook}: {ex}");
+                i++;
             }
         }
+    }
+
+    private void CompactTickLists()
+    {
+        _tickList.Compact(); _physicsList.Compact(); _lateList.Compact(); _guiList.Compact();
     }
 
     /// <summary>Asks to quit: the store is flushed now and the host closes.</summary>
@@ -352,6 +382,7 @@ public sealed partial class GameEngine
                     NotifyRemoved(c);
                     Lifecycle.Teardown(c);
                     c.GameObject.RemoveComponentNow(c);
+                    _objectsDirty = true;
                 }
             }
             if (_removals.Count > 0)

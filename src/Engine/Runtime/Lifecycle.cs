@@ -19,6 +19,7 @@ internal sealed class Lifecycle
         if (c.Stage == ComponentStage.New)
         {
             c.Stage = ComponentStage.Created;
+            _engine.ListForTicks(c);
             Call(c, static x => x.OnCreate(), "creation");
             if (c.Stage == ComponentStage.Removed || !c.GameObject.ActiveInHierarchy) return;
         }
@@ -26,6 +27,7 @@ internal sealed class Lifecycle
         {
             c.EnabledHookCalled = true;
             Call(c, static x => x.OnEnable(), "enable");
+            c.Live = c.EnabledHookCalled && c.Stage == ComponentStage.Started;
             QueueStart(c);
         }
     }
@@ -34,6 +36,7 @@ internal sealed class Lifecycle
     {
         if (!c.EnabledHookCalled) return;
         c.EnabledHookCalled = false;
+        c.Live = false;
         Call(c, static x => x.OnDisable(), "disable");
     }
 
@@ -90,6 +93,7 @@ internal sealed class Lifecycle
                 c.StartQueued = false;
                 if (c.Stage != ComponentStage.Created || !c.IsActiveAndEnabled) continue;
                 c.Stage = ComponentStage.Started;
+                c.Live = c.EnabledHookCalled;
                 Call(c, static x => x.OnStart(), "start");
             }
         }
@@ -102,6 +106,7 @@ internal sealed class Lifecycle
         Deactivate(c);
         bool wasCreated = c.Stage != ComponentStage.New;
         c.Stage = ComponentStage.Removed;
+        c.Live = false;
         if (wasCreated) Call(c, static x => x.OnRemove(), "removal");
         _engine.DelayedCalls.CancelAllOf(c);
         if (c is Behaviour b) _engine.Routines.StopAll(b);
