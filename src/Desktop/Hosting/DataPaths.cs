@@ -1,11 +1,8 @@
 namespace Bladewind.Desktop;
 
-/// <summary>Where the game keeps the player's files: saved data and log, and settings.</summary>
+/// <summary>Where the game keeps the player's settings (the saved game and log live in the store's data folder).</summary>
 public static class DataPaths
 {
-    /// <summary>XDG_DATA_HOME/bladewind (or ~/.local/share/bladewind) on Linux, the application-data folder elsewhere.</summary>
-    public static string DefaultDataDirectory() => Under("XDG_DATA_HOME", Path.Combine(".local", "share"), Environment.SpecialFolder.LocalApplicationData);
-
     /// <summary>XDG_CONFIG_HOME/bladewind (or ~/.config/bladewind) on Linux, the roaming application-data folder elsewhere.</summary>
     public static string DefaultConfigDirectory() => Under("XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData);
 

@@ -16,31 +16,44 @@ internal sealed partial class DesktopGame : IDisposable
     private const float MaxFrameTime = 1f / 3f;
 
     private readonly LaunchOptions _options;
-    private readonly QualityLevel _quality;
+    private readonly string _startDirectory = Directory.GetCurrentDirectory();
     private readonly string _dataDirectory;
     private readonly GameLog _log = new();
     private readonly FileLogSink _logFile;
+    private readonly FilePreferenceStore _store;
     private readonly GameEngine _engine;
-    private WorldRenderer? _world;
-    private TextureCache? _textures;
+    private readonly ControlBindings _bindings;
+    private readonly RaylibInput _input;
     private readonly ScreenshotKeeper _screenshots;
+    private QualityLevel _quality;
+    private WorldRenderer? _world;
+    private UiRenderer? _ui;
+    private TextureCache? _textures;
     private bool _windowOpen;
 
     private DesktopGame(LaunchOptions options)
     {
         _options = options;
-        QualityLevel.TryFind(options.Quality, out var q);
-        _quality = QualityLevel.All[q];
-        _dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataPaths.DefaultDataDirectory());
+        _dataDirectory = Path.GetFullPath(options.DataDirectory ?? StorePaths.DefaultDataDirectory());
         Directory.CreateDirectory(_dataDirectory);
         var clock = new SystemClock();
         _log.AddSink(ConsoleLogSink.Write);
         _logFile = new FileLogSink(_dataDirectory, clock);
         _log.AddSink(_logFile.Write);
         int seed = options.Seed ?? (int)(clock.UtcNow.Ticks & 0x7FFFFFFF);
-        _log.Info($"Bladewind starting: seed {seed}, quality {_quality.Name}, log {_logFile.Path}");
-        var store = StoreFactory.Create(_dataDirectory, _log);
-        _engine = new GameEngine(new EngineOptions { Store = store, Seed = seed, Clock = clock, Log = _log });
+        _log.Info($"Bladewind starting: seed {seed}, data folder {_dataDirectory}");
+        _store = StoreFactory.Create(_dataDirectory, _log);
+        _engine = new GameEngine(new EngineOptions { Store = _store, Seed = seed, Clock = clock, Log = _log });
+        _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
+
+        _bindings = BindingsFile.LoadOrCreate(Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName), _log);
+        _engine.Input.Bindings = _bindings.Engine;
+        _input = new RaylibInput(_bindings);
+
+        QualityLevel.TryFind(options.Quality, out var asked);
+        if (asked >= 0) _engine.Quality.SetQualityLevel(asked);
+        _quality = QualityLevel.All[Math.Clamp(_engine.Quality.Level, 0, QualityLevel.All.Length - 1)];
+        _engine.Quality.LevelChanged += ApplyQuality;
         _screenshots = new ScreenshotKeeper(_dataDirectory, clock, _log);
     }
 
@@ -57,7 +70,6 @@ internal sealed partial class DesktopGame : IDisposable
         catch (Exception ex)
         {
             game._log.Error($"The game stopped: {ex}");
-            game._engine.Quit();
             return 1;
         }
     }
@@ -81,7 +93,16 @@ internal sealed partial class DesktopGame : IDisposable
         if (_options.Fullscreen) ToggleBorderlessWindowed();
         _textures = new TextureCache(_engine.ContentRoot, _log);
         _world = new WorldRenderer(_quality, _textures);
-        _log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, render {GetRenderWidth()}x{GetRenderHeight()}");
+        _ui = new UiRenderer(_engine.ContentRoot, _log, _bindings);
+        _log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, render {GetRenderWidth()}x{GetRenderHeight()}, quality {_quality.Name}");
+    }
+
+    private void ApplyQuality(int level)
+    {
+        var next = QualityLevel.All[Math.Clamp(level, 0, QualityLevel.All.Length - 1)];
+        if (next.Msaa != _quality.Msaa) _log.Info("Anti-aliasing changes take effect at the next start.");
+        _quality = next;
+        _world?.SetQuality(next);
     }
 
     private void StartScene()
@@ -91,6 +112,7 @@ internal sealed partial class DesktopGame : IDisposable
             _log.Warn($"Scene '{wanted}' is not in the scene list; starting the demo scene.");
         _engine.Scenes.CreateScene(DemoScene.Name);
         DemoScene.Build(_engine);
+        DemoHud.Build(_engine);
     }
 
     private int Loop()
@@ -106,8 +128,7 @@ internal sealed partial class DesktopGame : IDisposable
                 break;
             }
             float dt = fixedStep ? 1f / 60f : Math.Min(GetFrameTime(), MaxFrameTime);
-            HandleHotkeys();
-            _engine.Rendering.ScreenSize = new Vector2(GetRenderWidth(), GetRenderHeight());
+            PrepareFrame();
             _engine.RunFrame(dt, () =>
             {
                 BeginDrawing();
@@ -125,6 +146,17 @@ internal sealed partial class DesktopGame : IDisposable
         return 0;
     }
 
+    /// <summary>Hotkeys, the screen size and this frame's input, before the engine's frame.</summary>
+    private void PrepareFrame()
+    {
+        if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(Rl.KeyboardKey.F12)) _screenshots.RaylibCaptured();
+        var size = new Vector2(GetRenderWidth(), GetRenderHeight());
+        _engine.Rendering.ScreenSize = size;
+        _engine.Ui.ScreenSize = size;
+        _input.Feed(_engine.Input, size);
+    }
+
     /// <summary>The screenshot waits for scaled time; a game paused at time scale 0 still gets one after a while.</summary>
     private bool ShotDue() =>
         _engine.Time.Time >= _options.ScreenshotAfter - 1e-4 || _engine.Time.UnscaledTime >= _options.ScreenshotAfter + 20.0;
@@ -132,12 +164,7 @@ internal sealed partial class DesktopGame : IDisposable
     private void DrawFrame()
     {
         _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight());
-    }
-
-    private void HandleHotkeys()
-    {
-        if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (IsKeyPressed(Rl.KeyboardKey.F12)) _screenshots.RaylibCaptured();
+        _ui!.Draw(_engine);
     }
 
     private void SaveScreen(string path)
@@ -152,14 +179,15 @@ internal sealed partial class DesktopGame : IDisposable
         else _log.Error($"Screenshot could not be saved to {path}");
     }
 
-    private readonly string _startDirectory = Directory.GetCurrentDirectory();
-
     public void Dispose()
     {
         if (!_engine.QuitRequested) _engine.Quit();
+        _ui?.Dispose();
         _world?.Dispose();
         _textures?.Dispose();
         if (_windowOpen) CloseWindow();
+        _store.Dispose();
         _logFile.Dispose();
+        Directory.SetCurrentDirectory(_startDirectory);
     }
 }

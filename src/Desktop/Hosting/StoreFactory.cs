@@ -2,12 +2,8 @@ using Bladewind.Engine;
 
 namespace Bladewind.Desktop;
 
-/// <summary>Makes the preference store the desktop game saves into.</summary>
+/// <summary>Makes the preference store the desktop game saves into: a file in the data folder.</summary>
 public static class StoreFactory
 {
-    public static IPreferenceStore Create(string dataDirectory, GameLog log)
-    {
-        log.Info($"Data folder: {dataDirectory}");
-        return new MemoryPreferenceStore();
-    }
+    public static FilePreferenceStore Create(string dataDirectory, GameLog log) => new(dataDirectory, log);
 }

@@ -11,12 +11,10 @@ internal sealed record QualityLevel(string Name, bool Msaa, int ShadowMapSize, i
         new("Ultra", Msaa: true, ShadowMapSize: 2048, ShadowTaps: 4),
     ];
 
-    public const int Default = 2;
-
-    /// <summary>A level by number or by name (any case).</summary>
+    /// <summary>A level by number or by name (any case); -1 for none asked.</summary>
     public static bool TryFind(string? text, out int index)
     {
-        index = Default;
+        index = -1;
         if (string.IsNullOrEmpty(text)) return true;
         if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n))
         {

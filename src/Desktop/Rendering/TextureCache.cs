@@ -3,34 +3,44 @@ using Rl = Raylib_cs;
 
 namespace Bladewind.Desktop;
 
-/// <summary>Pictures by name from content/textures, loaded once; a missing one draws white and is logged once.</summary>
-internal sealed class TextureCache(string contentRoot, Engine.GameLog log) : IDisposable
+/// <summary>Pictures by name from a content folder (textures/, ui/), loaded once; a missing one is logged once.</summary>
+internal sealed class TextureCache(string contentRoot, Engine.GameLog log, string folder = "textures") : IDisposable
 {
     private readonly Dictionary<string, Rl.Texture2D> _loaded = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
+    private static Rl.Texture2D White => new() { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>The picture, or plain white when there is no such file.</summary>
     public Rl.Texture2D Get(string name)
     {
-        if (_loaded.TryGetValue(name, out var t)) return t;
-        var path = Path.Combine(contentRoot, "textures", Path.HasExtension(name) ? name : name + ".png");
-        if (File.Exists(path))
-        {
-            t = LoadTexture(path);
-            GenTextureMipmaps(ref t);
-            SetTextureFilter(t, Rl.TextureFilter.Trilinear);
-        }
-        else
-        {
-            log.Once("texture:" + name, Engine.LogLevel.Warning, $"Picture '{name}' not found under {Path.Combine(contentRoot, "textures")}.");
-            t = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-        }
-        _loaded[name] = t;
+        TryGet(name, out var t);
         return t;
+    }
+
+    /// <summary>The picture, or false (and plain white) when there is no such file.</summary>
+    public bool TryGet(string name, out Rl.Texture2D texture)
+    {
+        if (_loaded.TryGetValue(name, out texture)) return true;
+        texture = White;
+        if (_missing.Contains(name)) return false;
+        var path = Path.Combine(contentRoot, folder, Path.HasExtension(name) ? name : name + ".png");
+        if (!File.Exists(path))
+        {
+            _missing.Add(name);
+            log.Once($"{folder}:{name}", Engine.LogLevel.Warning, $"Picture '{name}' not found under {Path.Combine(contentRoot, folder)}.");
+            return false;
+        }
+        texture = LoadTexture(path);
+        GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, Rl.TextureFilter.Trilinear);
+        _loaded[name] = texture;
+        return true;
     }
 
     public void Dispose()
     {
-        uint white = Rl.Rlgl.GetTextureIdDefault();
-        foreach (var t in _loaded.Values) if (t.Id != white) UnloadTexture(t);
+        foreach (var t in _loaded.Values) UnloadTexture(t);
         _loaded.Clear();
     }
 }

@@ -9,7 +9,7 @@ internal sealed unsafe partial class WorldRenderer
 {
     // The sun's view covers a square this many units across around the ground ahead of the camera.
     private const float ShadowExtent = 44f;
-    private readonly ShadowMap? _shadows;
+    private ShadowMap? _shadows;
 
     private void RenderShadowMap(RenderWorld world, Camera camera, Engine.Light sun)
     {

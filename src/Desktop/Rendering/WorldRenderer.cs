@@ -20,7 +20,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private readonly RenderQueue _queue = new();
     private readonly ByShapeAndLook _byShapeAndLook = new();
     private Matrix4x4[] _instances = new Matrix4x4[256];
-    private readonly QualityLevel _quality;
+    private QualityLevel _quality;
 
     public WorldRenderer(QualityLevel quality, TextureCache textures)
     {
@@ -30,6 +30,17 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         _litInstanced = new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment, instanced: true);
         if (quality.ShadowMapSize > 0) _shadows = new ShadowMap(quality.ShadowMapSize);
         _particleTexture = MakeSoftDot();
+    }
+
+    /// <summary>Switches shadows on, off or to another size for a new quality level.</summary>
+    public void SetQuality(QualityLevel quality)
+    {
+        if (quality.ShadowMapSize != _quality.ShadowMapSize)
+        {
+            _shadows?.Dispose();
+            _shadows = quality.ShadowMapSize > 0 ? new ShadowMap(quality.ShadowMapSize) : null;
+        }
+        _quality = quality;
     }
 
     /// <summary>What the last frame drew.</summary>
