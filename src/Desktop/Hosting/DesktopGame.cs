@@ -29,7 +29,9 @@ internal sealed partial class DesktopGame : IDisposable
     private WorldRenderer? _world;
     private UiRenderer? _ui;
     private TextureCache? _textures;
+    private RaylibAudioBackend? _audio;
     private bool _windowOpen;
+    private bool _demoDressed;
 
     private DesktopGame(LaunchOptions options)
     {
@@ -94,6 +96,8 @@ internal sealed partial class DesktopGame : IDisposable
         _textures = new TextureCache(_engine.ContentRoot, _log);
         _world = new WorldRenderer(_quality, _textures);
         _ui = new UiRenderer(_engine.ContentRoot, _log, _bindings);
+        _audio = RaylibAudioBackend.TryOpen(_log);
+        if (_audio is not null) _engine.Audio.Backend = _audio;
         _log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, render {GetRenderWidth()}x{GetRenderHeight()}, quality {_quality.Name}");
     }
 
@@ -107,10 +111,29 @@ internal sealed partial class DesktopGame : IDisposable
 
     private void StartScene()
     {
-        var wanted = _options.Scene;
-        if (wanted is not null && wanted != "0" && !string.Equals(wanted, DemoScene.Name, StringComparison.OrdinalIgnoreCase))
-            _log.Warn($"Scene '{wanted}' is not in the scene list; starting the demo scene.");
-        _engine.Scenes.CreateScene(DemoScene.Name);
+        try
+        {
+            SceneFileSource.Install(_engine);
+        }
+        catch (SceneLoadException ex)
+        {
+            _log.Error($"The scene list could not be read: {ex.Message}; starting the demo scene.");
+            _engine.Scenes.CreateScene(DemoScene.Name);
+            DressDemo();
+            return;
+        }
+        int index = SceneChoice.Resolve(_options.Scene, _engine.Scenes.SceneList);
+        _engine.Scenes.LoadScene(Math.Max(index, 0));
+        // The load lands at the end of the first frame.
+        _engine.RunFrame(0f);
+        DressDemo();
+    }
+
+    /// <summary>The demo scene's file holds little yet; the meadow, the knight and the HUD are added here.</summary>
+    private void DressDemo()
+    {
+        if (_demoDressed || _engine.Scenes.ActiveScene.Name != DemoScene.Name) return;
+        _demoDressed = true;
         DemoScene.Build(_engine);
         DemoHud.Build(_engine);
     }
@@ -182,6 +205,11 @@ internal sealed partial class DesktopGame : IDisposable
     public void Dispose()
     {
         if (!_engine.QuitRequested) _engine.Quit();
+        if (_audio is not null)
+        {
+            _engine.Audio.Backend = new SilentAudioBackend();
+            _audio.Dispose();
+        }
         _ui?.Dispose();
         _world?.Dispose();
         _textures?.Dispose();
