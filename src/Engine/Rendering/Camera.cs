@@ -4,7 +4,8 @@ namespace Bladewind.Engine;
 
 /// <summary>
 /// A perspective view from its object's pose, looking along its forward axis. Screen points are
-/// in pixels from the bottom-left corner, with z the distance in front of the camera.
+/// in pixels from the top-left corner with y growing downwards, as the UI's rectangles are, and
+/// z the distance in front of the camera.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -53,7 +54,7 @@ public sealed class Camera : Component
 
     public bool IsVisible(Bounds bounds) => IsVisible(bounds, Aspect(Engine.Rendering.ScreenSize));
 
-    /// <summary>Pixels from the bottom-left of a screen of <paramref name="screenSize"/>; z is the depth in front.</summary>
+    /// <summary>Pixels from the top-left of a screen of <paramref name="screenSize"/>; z is the depth in front.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screenSize)
     {
         var v = Vector3.Transform(world, ViewMatrix);
@@ -62,13 +63,13 @@ public sealed class Camera : Component
         float z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
         float nx = v.X * xScale / z;
         float ny = v.Y * yScale / z;
-        return new Vector3((nx * 0.5f + 0.5f) * screenSize.X, (ny * 0.5f + 0.5f) * screenSize.Y, v.Z);
+        return new Vector3((nx * 0.5f + 0.5f) * screenSize.X, (0.5f - ny * 0.5f) * screenSize.Y, v.Z);
     }
 
     /// <summary>Screen point on the game's current screen size.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, Engine.Rendering.ScreenSize);
 
-    /// <summary>0..1 across and up the view; z is the depth in front.</summary>
+    /// <summary>0..1 across and down the view; z is the depth in front.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var size = Engine.Rendering.ScreenSize;
@@ -76,13 +77,13 @@ public sealed class Camera : Component
         return new Vector3(p.X / size.X, p.Y / size.Y, p.Z);
     }
 
-    /// <summary>The ray from the near plane through a screen point (pixels from the bottom-left).</summary>
+    /// <summary>The ray from the near plane through a screen point (pixels from the top-left).</summary>
     public Ray ScreenPointToRay(Vector2 screen, Vector2 screenSize)
     {
         float yScale = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
         float xScale = yScale / Aspect(screenSize);
         float nx = screen.X / screenSize.X * 2f - 1f;
-        float ny = screen.Y / screenSize.Y * 2f - 1f;
+        float ny = 1f - screen.Y / screenSize.Y * 2f;
         var local = new Vector3(nx / xScale, ny / yScale, 1f);
         var t = Transform;
         var dir = Vector3.Normalize(Vector3.Transform(local, t.Rotation));

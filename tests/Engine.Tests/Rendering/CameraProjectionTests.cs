@@ -17,11 +17,11 @@ public class CameraProjectionTests
     [Theory]
     // Straight ahead lands in the middle of the screen at its distance.
     [InlineData(0f, 0f, 10f, 960f, 540f, 10f)]
-    // With a 90 degree view, a point as high as it is far is at the top edge.
-    [InlineData(0f, 10f, 10f, 960f, 1080f, 10f)]
+    // With a 90 degree view, a point as high as it is far is at the top edge (screen y grows downwards).
+    [InlineData(0f, 10f, 10f, 960f, 0f, 10f)]
     // The world is left-handed: +X is on the right of a camera looking along +Z.
     [InlineData(10f * 16f / 9f, 0f, 10f, 1920f, 540f, 10f)]
-    [InlineData(0f, -5f, 10f, 960f, 270f, 10f)]
+    [InlineData(0f, -5f, 10f, 960f, 810f, 10f)]
     public void WorldToScreenPoint_PlacesKnownPoints(float x, float y, float z, float sx, float sy, float depth)
     {
         var engine = TestEngine.Make();
