@@ -16,6 +16,9 @@ public struct Particle
     public float Size;
     public Color Color;
 
+    /// <summary>Already reported a touch with a collider.</summary>
+    public bool Touched;
+
     /// <summary>0 at birth, 1 at death.</summary>
     public readonly float LifeFraction => Lifetime <= 0f ? 1f : Age / Lifetime;
 }

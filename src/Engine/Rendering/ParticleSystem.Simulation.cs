@@ -7,9 +7,10 @@ public sealed partial class ParticleSystem
     private const float Gravity = 9.81f;
 
     /// <summary>One step of the simulation: emission, motion, ageing, and contacts.</summary>
-    internal void Step(float scaledDelta, float unscaledDelta, GameRandom random, IParticleContactProbe? probe)
+    internal void Step(float scaledDelta, float unscaledDelta, GameRandom random)
     {
         float dt = UnscaledTime ? unscaledDelta : scaledDelta;
+        if (CollidesWithWorld) Engine.Physics.AddParticleSource(this);
         var emitter = Transform.Position;
         if (SimulationSpace == ParticleSpace.Local && _hasLastPosition && _count > 0)
         {
@@ -21,7 +22,7 @@ public sealed partial class ParticleSystem
         _hasLastPosition = true;
         if (dt <= 0f) return;
 
-        Move(dt, probe);
+        Move(dt);
         if (_emitting) Advance(dt, random);
     }
 
@@ -96,6 +97,7 @@ public sealed partial class ParticleSystem
         p.StartColor = StartColor;
         p.Size = size * LifetimeStartSize;
         p.Color = StartColor * LifetimeStartColor;
+        p.Touched = false;
     }
 
     private void ShapePoint(GameRandom random, out Vector3 position, out Vector3 direction)
@@ -119,13 +121,12 @@ public sealed partial class ParticleSystem
         position = direction * (ShapeRadius * random.Value());
     }
 
-    private void Move(float dt, IParticleContactProbe? probe)
+    private void Move(float dt)
     {
         var particles = _particles;
         if (particles is null) return;
         var gravity = new Vector3(0f, -Gravity * GravityModifier * dt, 0f);
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
-        bool contacts = CollidesWithWorld && probe is not null;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref particles[i];
@@ -137,25 +138,38 @@ public sealed partial class ParticleSystem
                 continue;
             }
             p.Velocity = (p.Velocity + gravity) * keep;
-            var next = p.Position + p.Velocity * dt;
-            if (contacts && probe!.Probe(p.Position, next, this, out var hit))
-            {
-                ReportContact(hit.Other);
-                // A contact hook may have cleared or stopped this system.
-                if (i >= _count) break;
-                if (KillOnContact || IsRemoved)
-                {
-                    particles[i] = particles[--_count];
-                    i--;
-                    continue;
-                }
-                p.Velocity = Vector3.Reflect(p.Velocity, hit.Normal) * Bounce;
-                next = hit.Point + hit.Normal * 0.01f;
-            }
-            p.Position = next;
+            p.Position += p.Velocity * dt;
             float f = p.Age / p.Lifetime;
             p.Size = p.StartSize * (LifetimeStartSize + (LifetimeEndSize - LifetimeStartSize) * f);
             p.Color = p.StartColor * Color.Lerp(LifetimeStartColor, LifetimeEndColor, f);
+        }
+    }
+
+    private readonly List<Collider> _hits = new(4);
+
+    /// <summary>After a physics tick: each particle that touches a solid collider reports it once, then bounces or dies.</summary>
+    void IParticleCollisionSource.TestParticleContacts(PhysicsWorld physics)
+    {
+        if (!CollidesWithWorld || _particles is null || !IsActiveAndEnabled) return;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            if (p.Touched) continue;
+            if (physics.PointHits(p.Position, p.Size * 0.5f, _hits) == 0) continue;
+            p.Touched = true;
+            var hit = _hits[0];
+            var away = p.Position - hit.Transform.Position;
+            physics.ReportParticleContact(GameObject, hit);
+            // A contact hook may have stopped or cleared this system.
+            if (i >= _count || !IsActiveAndEnabled) return;
+            if (KillOnContact)
+            {
+                _particles[i] = _particles[--_count];
+                i--;
+                continue;
+            }
+            var normal = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitY;
+            if (Vector3.Dot(p.Velocity, normal) < 0f) p.Velocity = Vector3.Reflect(p.Velocity, normal) * Bounce;
         }
     }
 }

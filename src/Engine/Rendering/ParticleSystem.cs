@@ -7,7 +7,7 @@ namespace Bladewind.Engine;
 /// random lifetime, speed and size, size and colour over life, gravity, a sphere or cone shape.
 /// Simulated on scaled time with the game's seeded random, so a run repeats for a seed.
 /// </summary>
-public sealed partial class ParticleSystem : Component
+public sealed partial class ParticleSystem : Component, IParticleCollisionSource
 {
     public float Duration = 1f;
     public bool Looping;
@@ -110,35 +110,18 @@ public sealed partial class ParticleSystem : Component
         for (int i = 0; i < count; i++) Spawn(random);
     }
 
-    /// <summary>
-    /// Tells both sides that a particle touched <paramref name="other"/>: this object's components
-    /// hear of <paramref name="other"/>, and its components hear of this object.
-    /// </summary>
-    public void ReportContact(GameObject other)
-    {
-        var self = GameObject;
-        Deliver(self, other);
-        if (other != self) Deliver(other, self);
-    }
-
-    private static void Deliver(GameObject to, GameObject about)
-    {
-        var comps = to.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.IsRemoved || !c.IsActiveAndEnabled) continue;
-            try { c.OnParticleContact(about); }
-            catch (Exception ex) { to.Engine.Log.Error($"{c.GetType().Name} on '{to.Name}' failed in particle contact: {ex}"); }
-        }
-    }
-
     protected internal override void OnEnable()
     {
         _hasLastPosition = false;
         Engine.Rendering.Add(this);
+        // The physics world tests colliding particles after each physics tick's events.
+        if (CollidesWithWorld) Engine.Physics.AddParticleSource(this);
         if (PlayOnEnable) Play();
     }
 
-    protected internal override void OnDisable() => Engine.Rendering.Remove(this);
+    protected internal override void OnDisable()
+    {
+        Engine.Rendering.Remove(this);
+        if (Engine.TryGetModule<PhysicsWorld>(out var physics)) physics.RemoveParticleSource(this);
+    }
 }

@@ -37,9 +37,6 @@ public sealed partial class RenderWorld : IEngineModule
     /// <summary>The random source of particle emission.</summary>
     public GameRandom Random { get; }
 
-    /// <summary>Supplied by the physics layer: what particles of colliding systems run into.</summary>
-    public IParticleContactProbe? ParticleContacts { get; set; }
-
     public IReadOnlyList<Renderer> Renderers => _renderers;
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
     public IReadOnlyList<Light> Lights => _lights;
@@ -101,7 +98,7 @@ public sealed partial class RenderWorld : IEngineModule
         {
             var ps = _stepScratch[i];
             if (ps.IsRemoved || !ps.IsActiveAndEnabled) continue;
-            ps.Step(time.FrameDelta, time.UnscaledDeltaTime, Random, ParticleContacts);
+            ps.Step(time.FrameDelta, time.UnscaledDeltaTime, Random);
         }
         for (int i = 0; i < _trails.Count; i++) _trails[i].Sample(time.Time);
         SettleVisibility();

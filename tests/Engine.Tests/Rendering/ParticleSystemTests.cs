@@ -80,33 +80,26 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ContactProbe_HitsReportToBothObjects()
+    public void CollidingParticles_ReportOnceEach_ToBothObjects()
     {
         var engine = TestEngine.Make();
         var wall = engine.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 0f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 4f);
         var wallEar = wall.AddComponent<ContactEar>();
         var ps = engine.CreateObject("Blood").AddComponent<ParticleSystem>();
         var psEar = ps.GameObject.AddComponent<ContactEar>();
-        ps.Emit(3);
+        ps.StartSpeedMin = ps.StartSpeedMax = 0f;
+        ps.StartLifetimeMin = ps.StartLifetimeMax = 5f;
         ps.CollidesWithWorld = true;
-        ps.KillOnContact = true;
-        engine.Rendering.ParticleContacts = new AlwaysHits(wall);
+        ps.Emit(3);
 
-        engine.RunFrame(1f / 60f);
+        engine.RunFrames(30);
 
         Assert.Equal(3, wallEar.Heard.Count);
         Assert.All(wallEar.Heard, g => Assert.Same(ps.GameObject, g));
+        Assert.Equal(3, psEar.Heard.Count);
         Assert.All(psEar.Heard, g => Assert.Same(wall, g));
-        Assert.Equal(0, ps.ParticleCount);
-    }
-
-    private sealed class AlwaysHits(GameObject other) : IParticleContactProbe
-    {
-        public bool Probe(Vector3 from, Vector3 to, ParticleSystem system, out ParticleHit hit)
-        {
-            hit = new ParticleHit(other, to, Vector3.UnitY);
-            return true;
-        }
     }
 
     private sealed class ContactEar : Behaviour
