@@ -45,7 +45,16 @@ internal sealed partial class DesktopGame : IDisposable
         int seed = options.Seed ?? (int)(clock.UtcNow.Ticks & 0x7FFFFFFF);
         _log.Info($"Bladewind starting: seed {seed}, data folder {_dataDirectory}");
         _store = StoreFactory.Create(_dataDirectory, _log);
-        _engine = new GameEngine(new EngineOptions { Store = _store, Seed = seed, Clock = clock, Log = _log });
+        var engineOptions = new EngineOptions { Store = _store, Seed = seed, Clock = clock, Log = _log };
+        try
+        {
+            _engine = Core.GameBoot.Create(engineOptions);
+        }
+        catch (SceneLoadException ex)
+        {
+            _log.Error($"The scene list could not be read: {ex.Message}; starting the demo scene.");
+            _engine = new GameEngine(engineOptions);
+        }
         _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
 
         _bindings = BindingsFile.LoadOrCreate(Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName), _log);
@@ -111,13 +120,8 @@ internal sealed partial class DesktopGame : IDisposable
 
     private void StartScene()
     {
-        try
+        if (_engine.Scenes.Source is null)
         {
-            SceneFileSource.Install(_engine);
-        }
-        catch (SceneLoadException ex)
-        {
-            _log.Error($"The scene list could not be read: {ex.Message}; starting the demo scene.");
             _engine.Scenes.CreateScene(DemoScene.Name);
             DressDemo();
             return;
