@@ -100,9 +100,27 @@ public sealed partial class GameEngine
         _modulesByType[module.GetType()] = module;
         _modules.Add(module);
         _modules.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _modulesChanged = true;
     }
 
     public IReadOnlyList<IEngineModule> Modules => _modules;
+
+    private IEngineModule[] _moduleArray = Array.Empty<IEngineModule>();
+    private bool _modulesChanged;
+
+    /// <summary>
+    /// The modules as they stood when a phase began: a module made during another module's call
+    /// joins at the next phase, so no phase calls anyone twice or skips anyone.
+    /// </summary>
+    private IEngineModule[] ModulesForPhase()
+    {
+        if (_modulesChanged)
+        {
+            _moduleArray = _modules.ToArray();
+            _modulesChanged = false;
+        }
+        return _moduleArray;
+    }
 
     // ---- the frame loop ----
 
@@ -144,7 +162,7 @@ public sealed partial class GameEngine
         t.Accumulator += scaled;
 
         Scenes.BeginFrame();
-        for (int i = 0; i < _modules.Count; i++) _modules[i].BeginFrame();
+        foreach (var m in ModulesForPhase()) m.BeginFrame();
         Lifecycle.RunPendingStarts();
     }
 
@@ -161,7 +179,7 @@ public sealed partial class GameEngine
             t.InPhysicsTick = true;
             try
             {
-                for (int i = 0; i < _modules.Count; i++) _modules[i].PhysicsStep(GameTime.FixedStep);
+                foreach (var m in ModulesForPhase()) m.PhysicsStep(GameTime.FixedStep);
                 TickAll(HookMask.PhysicsTick);
             }
             finally { t.InPhysicsTick = false; }
@@ -176,14 +194,14 @@ public sealed partial class GameEngine
         RunTimedRemovals();
         DelayedCalls.RunDue();
         Routines.StepNormal();
-        for (int i = 0; i < _modules.Count; i++) _modules[i].AfterTicks();
+        foreach (var m in ModulesForPhase()) m.AfterTicks();
         TickAll(HookMask.LateTick);
-        for (int i = 0; i < _modules.Count; i++) _modules[i].AfterLateTicks();
+        foreach (var m in ModulesForPhase()) m.AfterLateTicks();
     }
 
     public void Gui()
     {
-        for (int i = 0; i < _modules.Count; i++) _modules[i].Gui();
+        foreach (var m in ModulesForPhase()) m.Gui();
         TickAll(HookMask.Gui);
     }
 
@@ -202,7 +220,7 @@ public sealed partial class GameEngine
             CompactTickLists();
             _objectsDirty = false;
         }
-        for (int i = 0; i < _modules.Count; i++) _modules[i].EndFrame();
+        foreach (var m in ModulesForPhase()) m.EndFrame();
         try { Store.EndFrame(); }
         catch (Exception ex) { Log.Once("store-endframe", LogLevel.Error, $"Saving the store failed: {ex.Message}"); }
     }
@@ -417,10 +435,10 @@ public sealed partial class GameEngine
 
     private void NotifyRemoved(Component c)
     {
-        for (int i = 0; i < _modules.Count; i++)
+        foreach (var m in ModulesForPhase())
         {
-            try { _modules[i].ComponentRemoved(c); }
-            catch (Exception ex) { Log.Error($"Module {_modules[i].GetType().Name} failed on removal: {ex.Message}"); }
+            try { m.ComponentRemoved(c); }
+            catch (Exception ex) { Log.Error($"Module {m.GetType().Name} failed on removal: {ex.Message}"); }
         }
     }
 

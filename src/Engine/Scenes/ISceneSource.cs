@@ -14,4 +14,12 @@ public interface ISceneSource
 }
 
 /// <summary>A scene or template that could not be read; the message names the file and the JSON path.</summary>
-public sealed class SceneLoadException(string message) : Exception(message);
+public sealed class SceneLoadException : Exception
+{
+    public SceneLoadException(string message) : this(message, new[] { message }) { }
+
+    public SceneLoadException(string message, IReadOnlyList<string> problems) : base(message) => Problems = problems;
+
+    /// <summary>Each problem on its own, as "file:line:col: $.path: message".</summary>
+    public IReadOnlyList<string> Problems { get; }
+}

@@ -100,7 +100,12 @@ public sealed class SceneManager
         {
             var h = _pending[i];
             var task = h.ParseTask!;
-            if (WaitForLoads && !task.IsCompleted) task.Wait();
+            if (WaitForLoads && !task.IsCompleted)
+            {
+                // A broken file faults the task; that is reported below, not thrown from the frame.
+                try { task.Wait(); }
+                catch (AggregateException) { }
+            }
             if (!task.IsCompleted) continue;
             _pending.RemoveAt(i--);
             if (task.IsFaulted)

@@ -1,0 +1,142 @@
+namespace Bladewind.Engine;
+
+/// <summary>
+/// Plays a controller's states on an object and its named descendants. Parameters (bool, float, int,
+/// trigger) are set by exact name; states can also be played directly by name, with no cross-fade.
+/// A disabled animator freezes where it is; an object switched off and on again starts over from the
+/// entry state with default parameters (unless <see cref="KeepStateOnDisable"/>).
+/// </summary>
+public sealed partial class Animator : Component
+{
+    /// <summary>The controller under content/animation ("humanoid"), read once per game.</summary>
+    public string ControllerPath = "";
+
+    /// <summary>A named clock whose local time scale multiplies this animator's time ("Enemies"); empty for none.</summary>
+    public string ClockName = "";
+
+    /// <summary>Run on real time, so it keeps moving while the game is paused.</summary>
+    public bool UnscaledTime;
+
+    /// <summary>Playback speed multiplier (0 holds the current pose).</summary>
+    public float Speed = 1f;
+
+    /// <summary>Keep state and parameters when the object is switched off and on.</summary>
+    public bool KeepStateOnDisable;
+
+    private AnimatorController? _controller;
+    private bool _controllerResolved;
+
+    [RuntimeState] private AnimatorRuntime? _runtime;
+    [RuntimeState] internal int SystemSlot;
+
+    /// <summary>The state machine; set from <see cref="ControllerPath"/> on first use unless set in code.</summary>
+    public AnimatorController? Controller
+    {
+        get
+        {
+            if (!_controllerResolved)
+            {
+                _controllerResolved = true;
+                if (!string.IsNullOrWhiteSpace(ControllerPath)) _controller = Engine.Animation.GetController(ControllerPath);
+            }
+            return _controller;
+        }
+        set
+        {
+            _controller = value;
+            _controllerResolved = true;
+            _runtime = null;
+        }
+    }
+
+    /// <summary>The time scale of this animator's clock right now (1 when it has none).</summary>
+    public float LocalTimeScale => Engine.Animation.ClockScale(ClockName);
+
+    public string CurrentStateName => Runtime.State?.Name ?? "";
+
+    public AnimatorState? CurrentState => Runtime.State;
+
+    public bool IsInState(string stateName) => Runtime.State is { } s && s.Name == stateName;
+
+    /// <summary>The first (only) clip of the current state, or null.</summary>
+    public AnimationClip? GetCurrentClip() => Runtime.State?.Clip;
+
+    /// <summary>Seconds played in the current state (after speeds).</summary>
+    public float StateTime => (float)Runtime.Time;
+
+    /// <summary>Time in the current state in clip lengths: 0.5 halfway through the first pass, 2 after two loops.</summary>
+    public float NormalizedTime => (float)Normalized(Runtime);
+
+    protected internal override void OnEnable() => Engine.Animation.Register(this);
+
+    protected internal override void OnDisable()
+    {
+        Engine.Animation.Unregister(this);
+        // Switching the component off freezes it; switching its object off starts it over next time.
+        if (Enabled && !KeepStateOnDisable) _runtime = null;
+    }
+
+    // ---- parameters ----
+
+    public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);
+    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
+    public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
+    public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
+    public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
+
+    /// <summary>A bool's value, or whether a trigger is set and not yet consumed.</summary>
+    public bool GetBool(string name) => Get(name, AnimatorParameterType.Bool) != 0f;
+    public float GetFloat(string name) => Get(name, AnimatorParameterType.Float);
+    public int GetInteger(string name) => (int)Get(name, AnimatorParameterType.Int);
+
+    public bool HasParameter(string name)
+    {
+        var c = Controller;
+        return c is null ? Runtime.Loose!.ContainsKey(name) : c.ParameterIndex(name) >= 0;
+    }
+
+    private void Set(string name, AnimatorParameterType type, float value)
+    {
+        var rt = Runtime;
+        var c = Controller;
+        if (c is null)
+        {
+            // A bare animator (no controller) keeps whatever scripts tell it, so they can still talk to it.
+            rt.Loose![name] = value;
+            return;
+        }
+        int i = c.ParameterIndex(name);
+        if (i < 0) { UnknownParameter(c, name); return; }
+        if (c.Parameters[i].Type != type) { WrongType(c, c.Parameters[i], type); return; }
+        rt.Values[i] = value;
+    }
+
+    private float Get(string name, AnimatorParameterType type)
+    {
+        var rt = Runtime;
+        var c = Controller;
+        if (c is null) return rt.Loose!.GetValueOrDefault(name);
+        int i = c.ParameterIndex(name);
+        if (i < 0) { UnknownParameter(c, name); return 0f; }
+        var actual = c.Parameters[i].Type;
+        if (actual != type && !(type == AnimatorParameterType.Bool && actual == AnimatorParameterType.Trigger))
+        {
+            WrongType(c, c.Parameters[i], type);
+            return 0f;
+        }
+        return rt.Values[i];
+    }
+
+    private void UnknownParameter(AnimatorController c, string name) =>
+        Engine.Log.Once($"animator-parameter:{c.Name}:{name}", LogLevel.Warning, $"Animator on '{Name}' ({c.Name}) has no parameter '{name}'.");
+
+    private void WrongType(AnimatorController c, AnimatorParameter p, AnimatorParameterType asked) =>
+        Engine.Log.Once($"animator-parameter-type:{c.Name}:{p.Name}:{asked}", LogLevel.Warning,
+            $"Animator parameter '{p.Name}' of {c.Name} is a {p.Type}, not a {asked}.");
+
+    // ---- runtime state ----
+
+    private AnimatorRuntime Runtime => _runtime ??= new AnimatorRuntime(Controller);
+
+    public override string ToString() => $"{base.ToString()} [{CurrentStateName}]";
+}

@@ -1,0 +1,44 @@
+namespace Bladewind.Engine;
+
+/// <summary>One animator's live state: parameter values, current state and its time, bound targets.</summary>
+internal sealed class AnimatorRuntime
+{
+    public readonly float[] Values;
+    public readonly Dictionary<string, float>? Loose;
+    public readonly Dictionary<AnimationClip, ClipBinding> Bindings = new(ReferenceEqualityComparer.Instance);
+    public AnimatorState? State;
+    public double Time;
+
+    /// <summary>Bumped on every state entry, so work started in one state stops when an event changes it.</summary>
+    public int Serial;
+
+    /// <summary>The pose must be written even if no time passes (a state was just entered).</summary>
+    public bool PoseDirty = true;
+
+    public AnimatorRuntime(AnimatorController? controller)
+    {
+        if (controller is null)
+        {
+            Values = Array.Empty<float>();
+            Loose = new Dictionary<string, float>(StringComparer.Ordinal);
+            return;
+        }
+        var ps = controller.Parameters;
+        Values = new float[ps.Count];
+        for (int i = 0; i < ps.Count; i++) Values[i] = ps[i].DefaultValue;
+        State = controller.Entry;
+    }
+}
+
+/// <summary>A clip's tracks resolved against one animator's descendants.</summary>
+internal sealed class ClipBinding
+{
+    public Transform?[] Targets = Array.Empty<Transform?>();
+    public IColorTarget?[] ColorTargets = Array.Empty<IColorTarget?>();
+
+    /// <summary>Last value each step or colour track wrote, so scripts may change those between keys.</summary>
+    public Color[] Written = Array.Empty<Color>();
+    public bool[] WrittenActive = Array.Empty<bool>();
+    public bool[] HasWritten = Array.Empty<bool>();
+    public int Serial = -1;
+}

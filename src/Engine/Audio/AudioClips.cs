@@ -1,0 +1,118 @@
+namespace Bladewind.Engine;
+
+/// <summary>
+/// The game's sounds by name ("click", "coin", "music_level"): the sound list in
+/// content/sounds/sounds.json (recipes synthesized on first use, or files), other .wav/.ogg files
+/// of content/sounds by file name, and clips added in code. Each is made once per game.
+/// </summary>
+public sealed class AudioClips
+{
+    private const string BankFile = "sounds/sounds.json";
+    private readonly GameEngine _engine;
+    private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _added = new(StringComparer.Ordinal);
+    private SoundBank? _bank;
+
+    internal AudioClips(GameEngine engine) => _engine = engine;
+
+    /// <summary>The sound list; read on first use. A missing or damaged file leaves it empty and says so once.</summary>
+    public SoundBank Bank
+    {
+        get
+        {
+            if (_bank is not null) return _bank;
+            var path = Path.Combine(_engine.ContentRoot, "sounds", "sounds.json");
+            try
+            {
+                _bank = File.Exists(path) ? SoundBank.Parse(File.ReadAllText(path), BankFile) : SoundBank.Empty;
+                if (!File.Exists(path)) _engine.Log.Once("sounds-missing", LogLevel.Warning, $"No sound list at {path}; only sound files and added clips play.");
+            }
+            catch (Exception ex) when (ex is SceneLoadException or IOException or UnauthorizedAccessException)
+            {
+                _engine.Log.Error($"The sound list could not be read: {ex.Message}");
+                _bank = SoundBank.Empty;
+            }
+            return _bank;
+        }
+    }
+
+    /// <summary>Uses this sound list instead of the content file (tools and tests); clips already made from the old one are dropped.</summary>
+    public void UseBank(SoundBank bank)
+    {
+        _bank = bank;
+        _clips.Clear();
+    }
+
+    /// <summary>Makes a clip available by its name, ahead of the sound list.</summary>
+    public void Add(AudioClip clip)
+    {
+        _added[clip.Name] = clip;
+        _clips[clip.Name] = clip;
+    }
+
+    /// <summary>The clip of this name; null, logged once, when there is none or it cannot be made.</summary>
+    public AudioClip? Get(string name)
+    {
+        if (TryGet(name, out var clip)) return clip;
+        _engine.Log.Once($"sound-missing:{name}", LogLevel.Warning, $"No sound named '{name}'.");
+        return null;
+    }
+
+    public bool TryGet(string name, out AudioClip clip)
+    {
+        if (!_clips.TryGetValue(name, out var found))
+        {
+            found = Make(name);
+            _clips[name] = found;
+        }
+        clip = found!;
+        return found is not null;
+    }
+
+    public bool Contains(string name) => _added.ContainsKey(name) || Bank.Entries.ContainsKey(name) || FindFile(name) is not null;
+
+    /// <summary>Makes every sound of the list now (at start-up, so none is synthesized mid-game); returns how many were made.</summary>
+    public int LoadAll()
+    {
+        int n = 0;
+        foreach (var name in Bank.Entries.Keys)
+            if (TryGet(name, out _)) n++;
+        return n;
+    }
+
+    private AudioClip? Make(string name)
+    {
+        if (_added.TryGetValue(name, out var added)) return added;
+        try
+        {
+            if (Bank.Entries.TryGetValue(name, out var entry))
+            {
+                if (entry.Recipe is not null) return SoundSynth.Synthesize(name, entry.Recipe, entry.SampleRate);
+                var path = Path.Combine(_engine.ContentRoot, "sounds", entry.File!);
+                if (!File.Exists(path)) throw new FileNotFoundException($"{name}: sound file {entry.File} is missing.");
+                return LoadFile(path, name);
+            }
+            var file = FindFile(name);
+            return file is null ? null : LoadFile(file, name);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException or FormatException)
+        {
+            _engine.Log.Error($"Sound '{name}' could not be made: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static AudioClip LoadFile(string path, string name) =>
+        Path.GetExtension(path).Equals(".ogg", StringComparison.OrdinalIgnoreCase) ? OggInfo.Probe(path, name) : WavFile.Read(path, name);
+
+    private string? FindFile(string name)
+    {
+        if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..", StringComparison.Ordinal)) return null;
+        foreach (var ext in (string[])[".wav", ".ogg"])
+        {
+            var p = Path.Combine(_engine.ContentRoot, "sounds", name + ext);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,54 @@
+namespace Bladewind.Engine;
+
+/// <summary>One sound playing: a source's clip or a one-shot, its volume, pitch, loop flag and position.</summary>
+public sealed class AudioVoice
+{
+    internal AudioVoice(int id, AudioSource? source, AudioClip clip, float volumeScale, float pitch, bool loop, bool stream, bool oneShot, double startTime)
+    {
+        Id = id;
+        Source = source;
+        Clip = clip;
+        VolumeScale = volumeScale;
+        Pitch = pitch;
+        Loop = loop;
+        Stream = stream;
+        IsOneShot = oneShot;
+        StartTime = startTime;
+        IsPlaying = true;
+    }
+
+    public int Id { get; }
+    public AudioSource? Source { get; }
+    public AudioClip Clip { get; }
+
+    /// <summary>The source's volume times the one-shot scale, 0 to 1 (the master volume applies on top).</summary>
+    public float Volume { get; internal set; }
+
+    /// <summary>The one-shot's own volume factor (1 for a source's main clip).</summary>
+    public float VolumeScale { get; }
+
+    public float Pitch { get; }
+    public bool Loop { get; internal set; }
+
+    /// <summary>Decode while playing (music) rather than up front.</summary>
+    public bool Stream { get; }
+
+    public bool IsOneShot { get; }
+
+    /// <summary>Real (unscaled) game time at which it started.</summary>
+    public double StartTime { get; }
+
+    /// <summary>Seconds into the clip.</summary>
+    public float Time { get; internal set; }
+
+    /// <summary>Real seconds it has been audible (pauses excluded).</summary>
+    public float PlayedSeconds { get; internal set; }
+
+    public bool IsPaused { get; internal set; }
+    public bool IsPlaying { get; internal set; }
+
+    /// <summary>Whatever the backend keeps for this voice (a device sound handle).</summary>
+    public object? BackendState { get; set; }
+
+    public override string ToString() => $"#{Id} {Clip.Name} vol {Volume:0.##}{(Loop ? " loop" : "")}{(IsPaused ? " paused" : "")}";
+}

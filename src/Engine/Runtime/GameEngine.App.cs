@@ -1,0 +1,13 @@
+namespace Bladewind.Engine;
+
+public sealed partial class GameEngine
+{
+    private QualitySettings? _quality;
+    private WebLinks? _webLinks;
+
+    /// <summary>The graphics quality levels the desktop applies.</summary>
+    public QualitySettings Quality => _quality ??= Module<QualitySettings>();
+
+    /// <summary>Opens checked web addresses through the host's opener.</summary>
+    public WebLinks WebLinks => _webLinks ??= Module<WebLinks>();
+}

@@ -1,0 +1,110 @@
+namespace Bladewind.Engine;
+
+/// <summary>
+/// Builds detached object trees from checked specs on the main thread. Objects and components are
+/// made first, fields second, so references may point anywhere in the file. Template copies are
+/// built from their template's spec with their own ids, so their inner references point into the copy.
+/// </summary>
+internal sealed class SceneBuilder
+{
+    private readonly GameEngine _engine;
+    private readonly TemplateLibrary _templates;
+    private readonly List<Pending> _pending = new();
+
+    private readonly record struct Pending(object Target, List<FieldValue> Fields, IdScope Scope);
+
+    public GameEngine Engine => _engine;
+
+    public SceneBuilder(GameEngine engine, TemplateLibrary templates)
+    {
+        _engine = engine;
+        _templates = templates;
+    }
+
+    public List<GameObject> BuildScene(SceneSpec spec)
+    {
+        var scope = new IdScope();
+        var roots = new List<GameObject>(spec.Roots.Count);
+        foreach (var root in spec.Roots) roots.Add(BuildObject(root, null, scope));
+        ApplyFields();
+        return roots;
+    }
+
+    /// <summary>Builds a template root; <paramref name="made"/> sees it before its fields are set.</summary>
+    public GameObject BuildTemplate(ObjectSpec root, Action<GameObject> made)
+    {
+        var go = BuildObject(root, null, new IdScope());
+        made(go);
+        ApplyFields();
+        return go;
+    }
+
+    private GameObject BuildObject(ObjectSpec spec, Transform? parent, IdScope scope)
+    {
+        GameObject go;
+        if (spec.CopyOf is { Root: { } templateRoot })
+        {
+            go = BuildObject(templateRoot, parent, new IdScope());
+            foreach (var o in spec.Overrides)
+            {
+                var target = go.GetComponent(o.Type)!;
+                Queue(target, o, scope);
+            }
+        }
+        else
+        {
+            go = new GameObject(_engine, spec.Header.Name ?? spec.Id ?? "Object");
+            if (parent is not null) go.Transform.SetParent(parent, keepWorldPose: false);
+        }
+        ApplyHeader(go, spec.Header);
+        foreach (var cs in spec.Components)
+        {
+            var c = (Component)Activator.CreateInstance(cs.Type)!;
+            go.AddComponent(c);
+            Queue(c, cs, scope);
+        }
+        foreach (var child in spec.Children) BuildObject(child, go.Transform, scope);
+        if (spec.Id is not null) scope.Add(spec.Id, go);
+        return go;
+    }
+
+    private static void ApplyHeader(GameObject go, ObjectHeader h)
+    {
+        if (h.Name is not null) go.Name = h.Name;
+        if (h.Tag is not null) go.Tag = h.Tag;
+        if (h.Layer is { } layer) go.Layer = layer;
+        if (h.Active is { } active) go.SetActive(active);
+        var t = go.Transform;
+        if (h.Position is { } p) t.LocalPosition = p;
+        if (h.Rotation is { } r) t.LocalRotation = r;
+        if (h.Scale is { } s) t.LocalScale = s;
+    }
+
+    private void Queue(Component c, ComponentSpec cs, IdScope scope)
+    {
+        // The object is detached, so switching the flag runs no hooks: the lifecycle starts on attach.
+        if (cs.Enabled is { } enabled) c.Enabled = enabled;
+        if (cs.Fields.Count > 0) _pending.Add(new Pending(c, cs.Fields, scope));
+    }
+
+    private void ApplyFields()
+    {
+        // Template copies queue their own fields before the overrides on them, so overrides win.
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var p = _pending[i];
+            foreach (var f in p.Fields) f.Field.Set(p.Target, f.Value.Create(this, p.Scope));
+        }
+        _pending.Clear();
+    }
+
+    public GameObject Resolve(RefValue r, IdScope scope)
+    {
+        var go = scope.Get(r.Id);
+        if (r.Path is null) return go;
+        return go.Transform.Find(r.Path)?.GameObject
+            ?? throw new SceneLoadException($"'{go.Name}' has no child at '{r.Path}'.");
+    }
+
+    public GameObject TemplateRoot(string key) => _templates.GetRoot(key);
+}

@@ -1,0 +1,211 @@
+namespace Bladewind.Engine;
+
+// Objects, their headers, components, and template copies with overrides.
+internal sealed partial class SceneFileReader
+{
+    private static readonly string[] ObjectMembers =
+        { "id", "name", "tag", "active", "layer", "position", "rotation", "scale", "children", "components", "template", "overrides" };
+
+    private ObjectSpec? ReadObject(JNode n)
+    {
+        if (!ExpectObject(n)) return null;
+        var spec = new ObjectSpec(n);
+        JNode? templateNode = null, overrides = null;
+        foreach (var m in n.Members!)
+        {
+            var v = m.Value;
+            switch (m.Name)
+            {
+                case "id": ReadId(spec, v); break;
+                case "template": templateNode = v; break;
+                case "overrides": overrides = v; break;
+                case "children":
+                    if (ExpectArray(v))
+                        foreach (var item in v.Items!)
+                            if (ReadObject(item) is { } child) spec.Children.Add(child);
+                    break;
+                case "components":
+                    if (ExpectArray(v))
+                        foreach (var item in v.Items!)
+                            if (ReadComponent(item) is { } c) spec.Components.Add(c);
+                    break;
+                default:
+                    if (!ReadHeaderMember(spec.Header, m.Name, v))
+                        _problems.AtName(n, m, $"unknown member '{m.Name}' of an object{NameHint(m.Name, ObjectMembers)}");
+                    break;
+            }
+        }
+        if (templateNode is not null) ReadCopy(spec, templateNode, overrides);
+        else if (overrides is not null) _problems.At(overrides, "'overrides' only apply to a template copy (add 'template')");
+        return spec;
+    }
+
+    private void ReadId(ObjectSpec spec, JNode v)
+    {
+        var id = ReadString(v, allowEmpty: false);
+        if (id is null) return;
+        if (_ids.TryGetValue(id, out var first))
+        {
+            _problems.At(v, $"duplicate id '{id}' (first used at {first.Node.Where})");
+            return;
+        }
+        spec.Id = id;
+        _ids[id] = spec;
+    }
+
+    /// <summary>Reads name, tag, active, layer, position, rotation or scale; false for any other member.</summary>
+    private bool ReadHeaderMember(ObjectHeader h, string name, JNode v)
+    {
+        switch (name)
+        {
+            case "name": h.Name = ReadString(v); return true;
+            case "tag": h.Tag = ReadString(v, allowEmpty: false); return true;
+            case "active": h.Active = ReadBool(v); return true;
+            case "layer": h.Layer = ReadInt(v); return true;
+            case "position": h.Position = ReadVector3(v); return true;
+            case "rotation": h.Rotation = ReadRotation(v); return true;
+            case "scale": h.Scale = ReadVector3(v); return true;
+            default: return false;
+        }
+    }
+
+    private static bool IsSet(ObjectHeader h, string name) => name switch
+    {
+        "name" => h.Name is not null,
+        "tag" => h.Tag is not null,
+        "active" => h.Active is not null,
+        "layer" => h.Layer is not null,
+        "position" => h.Position is not null,
+        "rotation" => h.Rotation is not null,
+        "scale" => h.Scale is not null,
+        _ => false,
+    };
+
+    private void ReadCopy(ObjectSpec spec, JNode templateNode, JNode? overrides)
+    {
+        var path = ReadString(templateNode, allowEmpty: false);
+        if (path is null) return;
+        var template = LoadTemplate(templateNode, path, copy: true);
+        if (template is null) return;
+        spec.CopyOf = template;
+        if (overrides is null || !ExpectObject(overrides)) return;
+        foreach (var m in overrides.Members!)
+        {
+            if (m.Name == "components")
+            {
+                ReadComponentOverrides(spec, template, m.Value);
+                continue;
+            }
+            if (IsSet(spec.Header, m.Name))
+            {
+                _problems.AtName(overrides, m, $"'{m.Name}' is set both on the object and in its overrides");
+                continue;
+            }
+            if (!ReadHeaderMember(spec.Header, m.Name, m.Value))
+                _problems.AtName(overrides, m,
+                    $"unknown member '{m.Name}' of overrides (name, tag, active, layer, position, rotation, scale, components)");
+        }
+    }
+
+    private void ReadComponentOverrides(ObjectSpec spec, TemplateSpec template, JNode n)
+    {
+        if (!ExpectObject(n)) return;
+        foreach (var m in n.Members!)
+        {
+            if (!ComponentTypes.TryFind(m.Name, out var type, out var error))
+            {
+                _problems.AtName(n, m, error!);
+                continue;
+            }
+            var actual = template.Root!.ComponentOf(type!);
+            if (actual is null)
+            {
+                _problems.AtName(n, m, $"the root of template '{template.Key}' has no {m.Name} component");
+                continue;
+            }
+            if (!ExpectObject(m.Value)) continue;
+            var cs = new ComponentSpec(actual, m.Value);
+            ReadComponentMembers(cs, m.Value, typeKey: null);
+            spec.Overrides.Add(cs);
+        }
+    }
+
+    private ComponentSpec? ReadComponent(JNode n)
+    {
+        if (!ExpectObject(n)) return null;
+        var typeNode = n.Get("$type") ?? n.Get("type");
+        if (typeNode is null)
+        {
+            _problems.At(n, "a component needs a 'type' (its class name)");
+            return null;
+        }
+        var type = ReadComponentClass(typeNode);
+        if (type is null) return null;
+        if (type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            _problems.At(typeNode, $"{type.Name} has no public constructor without arguments");
+            return null;
+        }
+        var cs = new ComponentSpec(type, n);
+        ReadComponentMembers(cs, n, typeNode.Key);
+        return cs;
+    }
+
+    /// <summary>Field values by exact name, and "enabled" unless the class has a field of that name.</summary>
+    private void ReadComponentMembers(ComponentSpec cs, JNode n, string? typeKey)
+    {
+        var fields = FieldBindings.For(cs.Type);
+        foreach (var m in n.Members!)
+        {
+            if (m.Name == typeKey) continue;
+            if (fields.TryGetValue(m.Name, out var f))
+            {
+                if (f.Refusal is not null) { _problems.AtName(n, m, f.Refusal); continue; }
+                if (ReadValue(m.Value, f.Type) is { } value) cs.Fields.Add(new FieldValue(f, value));
+            }
+            else if (m.Name == "enabled") cs.Enabled = ReadBool(m.Value);
+            else _problems.AtName(n, m, $"unknown member '{m.Name}' on {cs.Type.Name}{FieldBindings.Hint(fields, m.Name, "enabled", "type")}");
+        }
+    }
+
+    /// <summary>The template for a copy or a template reference; null after reporting when it cannot be had.</summary>
+    private TemplateSpec? LoadTemplate(JNode at, string path, bool copy)
+    {
+        if (!TemplateLibrary.TryNormalize(path, out var key, out var error))
+        {
+            _problems.At(at, error!);
+            return null;
+        }
+        if (Contains(_reading, key))
+        {
+            if (copy) _problems.At(at, $"template '{key}' copies itself ({string.Join(" -> ", _reading)} -> {key})");
+            return null;
+        }
+        var spec = _templates.GetSpec(key, _reading);
+        if (spec.Missing)
+        {
+            _problems.At(at, $"no template '{path}' ({spec.File} does not exist)");
+            return null;
+        }
+        if (spec.Root is null)
+        {
+            _problems.At(at, $"template '{path}' has problems (listed below)");
+            _problems.AddRange(spec.Problems);
+            return null;
+        }
+        return spec;
+    }
+
+    private static bool Contains(IReadOnlyList<string> list, string key)
+    {
+        foreach (var s in list) if (s == key) return true;
+        return false;
+    }
+
+    private static string NameHint(string name, string[] known)
+    {
+        foreach (var k in known)
+            if (string.Equals(k, name, StringComparison.OrdinalIgnoreCase)) return $" (did you mean '{k}'?)";
+        return "";
+    }
+}

@@ -1,0 +1,74 @@
+namespace Bladewind.Engine;
+
+public sealed partial class UiSystem
+{
+    /// <summary>Lays every active root canvas out into the draw list, tinting buttons' graphics first.</summary>
+    private void Rebuild()
+    {
+        _draw.Clear();
+        for (int i = 0; i < _controls.Count; i++)
+        {
+            if (_controls[i] is Button { IsRemoved: false } b && b.Graphic is { } g) g.Tint = b.IsActiveAndEnabled ? b.CurrentTint : b.NormalColor;
+        }
+        SortCanvases();
+        var screen = ScreenSize;
+        for (int i = 0; i < _sortedCanvases.Count; i++)
+        {
+            var canvas = _sortedCanvases[i];
+            if (canvas.IsRemoved || !canvas.IsActiveAndEnabled || IsNested(canvas)) continue;
+            var root = UiLayout.CanvasRoot(canvas, screen);
+            var go = canvas.GameObject;
+            VisitComponents(go, root, canvas.SortOrder);
+            var children = go.Transform.Children;
+            for (int c = 0; c < children.Count; c++) Visit(children[c].GameObject, root, canvas.SortOrder);
+        }
+    }
+
+    private void Visit(GameObject go, in UiPlacement parent, int sortOrder)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var placement = UiLayout.Place(go, parent);
+        VisitComponents(go, placement, sortOrder);
+        var children = go.Transform.Children;
+        for (int c = 0; c < children.Count; c++) Visit(children[c].GameObject, placement, sortOrder);
+    }
+
+    private void VisitComponents(GameObject go, in UiPlacement placement, int sortOrder)
+    {
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case UiControl control:
+                    control.LastRect = placement.ScreenRect;
+                    control.LastScale = placement.Map.Scale;
+                    if (control is Slider slider) slider.UpdateVisuals();
+                    break;
+                case Graphic g when g.IsActiveAndEnabled:
+                    _draw.Add(new UiDrawItem(g, placement.ScreenRect, g.DrawColor, MathF.Abs(placement.Map.Scale.Y), sortOrder));
+                    break;
+            }
+        }
+    }
+
+    // Stable by sort order: equal orders keep the order the canvases were created in.
+    private void SortCanvases()
+    {
+        _sortedCanvases.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int at = _sortedCanvases.Count;
+            while (at > 0 && _sortedCanvases[at - 1].SortOrder > c.SortOrder) at--;
+            _sortedCanvases.Insert(at, c);
+        }
+    }
+
+    private static bool IsNested(Canvas canvas)
+    {
+        for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is not null) return true;
+        return false;
+    }
+}

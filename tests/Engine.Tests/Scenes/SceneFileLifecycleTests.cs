@@ -1,0 +1,149 @@
+namespace Bladewind.Engine.Tests.Scenes;
+
+/// <summary>Scenes loaded from files follow the lifecycle: creation before start, loads, swaps and unloads.</summary>
+public sealed class SceneFileLifecycleTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private readonly SceneFixture _files = new();
+
+    public SceneFileLifecycleTests()
+    {
+        _files.Scene("First", """{ "objects": [ { "name": "First Thing", "components": [ { "type": "LifeLog" } ] } ] }""");
+        _files.Scene("Second", """{ "objects": [ { "name": "Second Thing", "components": [ { "type": "LifeLog" } ] } ] }""");
+    }
+
+    public void Dispose() => _files.Dispose();
+
+    [Fact]
+    public void LoadedScene_RunsCreationForEveryObjectBeforeAnyStart_WithFieldsAlreadySet()
+    {
+        _files.Template("props/Logged", """{ "name": "Third", "components": [ { "type": "LifeLog" } ] }""");
+        var engine = _files.Loaded("Order", """
+        { "objects": [
+          { "id": "first", "name": "First", "components": [ { "type": "LifeLog", "other": { "ref": "third" } } ],
+            "children": [ { "name": "Child", "components": [ { "type": "LifeLog" } ] } ] },
+          { "name": "Second", "components": [ { "type": "LifeLog" } ] },
+          { "id": "third", "template": "props/Logged" },
+          { "name": "Asleep", "active": false, "components": [ { "type": "LifeLog" } ] }
+        ] }
+        """);
+        var creates = new List<int>();
+        var starts = new List<string>();
+        int firstStart = int.MaxValue;
+        for (int i = 0; i < engine.Log.Lines.Count; i++)
+        {
+            var text = engine.Log.Lines[i].Text;
+            if (text.StartsWith("create ", StringComparison.Ordinal)) creates.Add(i);
+            if (text.StartsWith("start ", StringComparison.Ordinal)) { starts.Add(text[6..]); firstStart = Math.Min(firstStart, i); }
+        }
+        Assert.Equal(4, creates.Count);
+        Assert.All(creates, c => Assert.True(c < firstStart));
+        Assert.Equal(new[] { "First", "Child", "Second", "Third" }, starts);
+        // References are in place before creation runs, even forward ones.
+        Assert.True(engine.Log.Contains("create First other=Third"));
+        Assert.False(engine.Log.ContainsPart("Asleep"));
+    }
+
+    [Fact]
+    public void AsyncLoad_ProgressStaysAtOrBelowNineTenthsUntilDone_ThenSwapsTheSceneIn()
+    {
+        var engine = _files.Engine("First", "Second");
+        engine.Scenes.LoadScene("First");
+        engine.RunFrame(Dt);
+        var gate = new GatedSource(engine.Scenes.Source!);
+        engine.Scenes.Source = gate;
+
+        var handle = engine.Scenes.LoadSceneAsync("Second");
+        for (int i = 0; i < 5; i++)
+        {
+            engine.RunFrame(Dt);
+            Assert.False(handle.IsDone);
+            Assert.InRange(handle.Progress, 0f, 0.9f);
+            Assert.NotNull(engine.Find("First Thing"));
+        }
+        gate.Open();
+        Assert.True(gate.WaitUntilParsed());
+        // Read and checked, but not yet in place: progress holds at 0.9 until the main loop swaps.
+        Assert.Equal(0.9f, handle.Progress, 4);
+        Assert.False(handle.IsDone);
+
+        engine.Scenes.WaitForLoads = true;
+        engine.RunFrame(Dt);
+        Assert.True(handle.IsDone);
+        Assert.Null(handle.Error);
+        Assert.Equal(1f, handle.Progress);
+        Assert.Equal(("Second", 1), (engine.Scenes.ActiveScene.Name, engine.Scenes.ActiveScene.Index));
+        Assert.Null(engine.Find("First Thing"));
+        Assert.NotNull(engine.Find("Second Thing"));
+        Assert.True(engine.Log.Contains("remove First Thing"));
+    }
+
+    [Fact]
+    public void AdditiveLoad_AddsTheScene_AndUnloadRemovesOnlyItsObjects()
+    {
+        var engine = _files.Engine("First", "Second");
+        engine.Scenes.LoadScene("First");
+        engine.RunFrame(Dt);
+        engine.Scenes.LoadScene(1, LoadMode.Additive);
+        engine.RunFrames(2, Dt);
+        Assert.NotNull(engine.Find("First Thing"));
+        var second = engine.Find("Second Thing")!;
+        Assert.Equal("First", engine.Scenes.ActiveScene.Name);
+        Assert.Equal("Second", second.Scene!.Name);
+
+        var unload = engine.Scenes.UnloadSceneAsync("Second");
+        engine.RunFrame(Dt);
+        Assert.True(unload.IsDone);
+        Assert.True(second.IsRemoved);
+        Assert.Null(engine.Scenes.GetScene("Second"));
+        Assert.NotNull(engine.Find("First Thing"));
+    }
+
+    [Fact]
+    public void BrokenScene_FailsTheLoad_AndLeavesTheCurrentSceneInPlace()
+    {
+        _files.Scene("Broken", """{ "objects": [ { "name": "Half", "colour": "red" } ] }""");
+        var engine = _files.Engine("First", "Broken");
+        engine.Scenes.LoadScene("First");
+        engine.RunFrame(Dt);
+        engine.Scenes.WaitForLoads = true;
+        var handle = engine.Scenes.LoadSceneAsync("Broken");
+        engine.RunFrame(Dt);
+        Assert.True(handle.IsDone);
+        Assert.Contains("scenes/Broken.json:1:34: $.objects[0].colour: unknown member 'colour'", handle.Error);
+        Assert.Equal("First", engine.Scenes.ActiveScene.Name);
+        Assert.NotNull(engine.Find("First Thing"));
+        Assert.Null(engine.Find("Half"));
+    }
+
+    [Fact]
+    public void SceneNames_WithSpaces_LoadFromFilesOfTheSameName()
+    {
+        var engine = _files.Loaded("Level 1", """{ "objects": [ { "name": "Tutorial Sign" } ] }""");
+        Assert.Equal(0, engine.Scenes.ActiveScene.Index);
+        Assert.NotNull(engine.Find("Tutorial Sign"));
+    }
+
+    /// <summary>Holds every parse until the test opens it, so a test can look at a load in flight.</summary>
+    private sealed class GatedSource(ISceneSource inner) : ISceneSource
+    {
+        private readonly ManualResetEventSlim _open = new();
+        private readonly ManualResetEventSlim _parsed = new();
+
+        public IReadOnlyList<string> SceneList => inner.SceneList;
+
+        public void Open() => _open.Set();
+
+        public bool WaitUntilParsed() => _parsed.Wait(TimeSpan.FromMinutes(1));
+
+        public object Parse(string sceneName, Action<float> progress)
+        {
+            progress(0.5f);
+            _open.Wait(TimeSpan.FromMinutes(1));
+            try { return inner.Parse(sceneName, progress); }
+            finally { _parsed.Set(); }
+        }
+
+        public IReadOnlyList<GameObject> Build(object parsed, Scene scene) => inner.Build(parsed, scene);
+    }
+}
