@@ -3,9 +3,9 @@ using Bladewind.Engine;
 namespace Bladewind.Services;
 
 /// <summary>
-/// A simulated video on screen: counts down in real time (the pause does not hold it), then
-/// reports finished; <see cref="Close"/> reports skipped. Either way it reports once and removes
-/// its object.
+/// A simulated video on screen: a canvas above everything else whose backdrop takes every touch,
+/// a countdown in real time (the pause does not hold it), then finished; the close control
+/// (or <see cref="Close"/>) reports skipped. Either way it reports once and removes its object.
 /// </summary>
 public sealed partial class AdsVideoOverlay : Behaviour
 {
@@ -36,10 +36,13 @@ public sealed partial class AdsVideoOverlay : Behaviour
         _secondsLeft = seconds;
     }
 
+    protected override void OnCreate() => BuildScreen();
+
     protected override void OnTick()
     {
         if (_done) return;
         _secondsLeft = Math.Max(0f, _secondsLeft - Engine.Time.UnscaledDeltaTime);
+        ShowCountdown();
         if (_secondsLeft <= 0f) End(AdsResult.Finished);
     }
 

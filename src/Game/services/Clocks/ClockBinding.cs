@@ -5,11 +5,26 @@ namespace Bladewind.Services;
 /// <summary>
 /// Binds an object and everything under it to a named clock: its animators, navigation agents
 /// and enemy behaviours see time scaled by that clock. The nearest binding up the tree wins.
+/// On creation it gives the animators under it that name no clock of their own this one.
 /// </summary>
 public sealed class ClockBinding : Component
 {
     public string ClockName = "";
 
+    [RuntimeState] private List<Animator>? _scratch;
+
     /// <summary>The bound clock (made at scale 1 when nobody made it yet), or null without a name.</summary>
     public Clock? Clock => string.IsNullOrEmpty(ClockName) || !IsAttached ? null : ClockRegistry.For(Engine).GetClock(ClockName);
+
+    protected override void OnCreate()
+    {
+        if (string.IsNullOrEmpty(ClockName)) return;
+        ClockRegistry.For(Engine);
+        _scratch ??= new List<Animator>();
+        _scratch.Clear();
+        GameObject.GetComponentsInChildren(includeInactive: true, _scratch);
+        foreach (var a in _scratch)
+            if (string.IsNullOrEmpty(a.ClockName) && a.GetComponentInParent<ClockBinding>() == this) a.ClockName = ClockName;
+        _scratch.Clear();
+    }
 }

@@ -5,6 +5,7 @@ namespace Bladewind.Services;
 /// <summary>
 /// The named clocks of one running game. A clock is made at scale 1 the first time it is asked
 /// for, so a behaviour can look up "Enemies" before or without a clock manager in the scene.
+/// It is the animation module's clock hook: an animator whose clock name is set runs on that clock.
 /// </summary>
 public sealed class ClockRegistry : IEngineModule
 {
@@ -12,7 +13,12 @@ public sealed class ClockRegistry : IEngineModule
     private readonly Dictionary<string, Clock> _byName = new(StringComparer.Ordinal);
     private readonly List<Clock> _clocks = new();
 
-    public ClockRegistry(GameEngine engine) => _engine = engine;
+    public ClockRegistry(GameEngine engine)
+    {
+        _engine = engine;
+        // Animators name their clock; they ask us for its scale every frame.
+        engine.Animation.ClockTimeScale = ScaleOf;
+    }
 
     /// <summary>Early in the frame, so clock times have moved before anything ticks.</summary>
     public int Order => -500;

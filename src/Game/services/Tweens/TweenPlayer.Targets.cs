@@ -30,7 +30,9 @@ public sealed partial class TweenPlayer
                 t.LocalScale = value;
                 break;
             case TweenKind.Move:
-                t.LocalPosition = value;
+                // A UI element moves by its anchored position and keeps its depth.
+                if (go.GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = new Vector2(value.X, value.Y);
+                else t.LocalPosition = value;
                 break;
             default:
                 WriteAlpha(go, value.X);
@@ -38,11 +40,14 @@ public sealed partial class TweenPlayer
         }
     }
 
-    private static float ReadAlpha(GameObject go) => go.GetComponent<IFadeTarget>() is { } f ? f.Alpha : 1f;
+    /// <summary>An <see cref="IFadeTarget"/> on the object if it has one, else its image or text colour.</summary>
+    private static float ReadAlpha(GameObject go) =>
+        go.GetComponent<IFadeTarget>() is { } f ? f.Alpha : go.GetComponent<Graphic>() is { } g ? g.Color.A : 1f;
 
     private static void WriteAlpha(GameObject go, float alpha)
     {
         alpha = Math.Clamp(alpha, 0f, 1f);
         if (go.GetComponent<IFadeTarget>() is { } f) f.Alpha = alpha;
+        else if (go.GetComponent<Graphic>() is { } g) g.Color = g.Color with { A = alpha };
     }
 }

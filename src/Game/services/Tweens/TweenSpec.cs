@@ -9,10 +9,10 @@ public enum TweenKind
     /// <summary>The object's local scale.</summary>
     Scale,
 
-    /// <summary>A UI element's anchored position (its local x, y), else the local position.</summary>
+    /// <summary>A UI element's anchored position (x, y of the values), else the local position.</summary>
     Move,
 
-    /// <summary>An alpha, taken from the x of <see cref="TweenSpec.From"/> and <see cref="TweenSpec.To"/>.</summary>
+    /// <summary>An alpha (an <see cref="IFadeTarget"/>, else the image or text colour), taken from the x of <see cref="TweenSpec.From"/> and <see cref="TweenSpec.To"/>.</summary>
     Fade,
 }
 
