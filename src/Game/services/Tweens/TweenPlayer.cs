@@ -123,6 +123,7 @@ public sealed partial class TweenPlayer : Behaviour
     private void Begin(int i)
     {
         var runs = Runs();
+        if (!runs[i].HasRest) { runs[i].Rest = Read(Tweens[i]); runs[i].HasRest = true; }
         runs[i].Elapsed = 0f;
         runs[i].Playing = true;
         runs[i].Ran = true;
