@@ -6,25 +6,25 @@ namespace Bladewind.Services;
 // Reading and writing what a tween animates.
 public sealed partial class TweenPlayer
 {
-    private GameObject TargetOf(TweenSpec spec) => spec.Target is { IsRemoved: false } t ? t : GameObject;
+    private GameObject TargetOf(TweenSpec tween) => tween.Target is { IsRemoved: false } t ? t : GameObject;
 
-    private Vector3 Read(TweenSpec? spec)
+    private Vector3 Read(TweenSpec? tween)
     {
-        if (spec is null) return Vector3.Zero;
-        var t = TargetOf(spec).Transform;
-        return spec.Kind switch
+        if (tween is null) return Vector3.Zero;
+        var t = TargetOf(tween).Transform;
+        return tween.Kind switch
         {
             TweenKind.Scale => t.LocalScale,
             TweenKind.Move => t.LocalPosition,
-            _ => new Vector3(ReadAlpha(TargetOf(spec)), 0f, 0f),
+            _ => new Vector3(ReadAlpha(TargetOf(tween)), 0f, 0f),
         };
     }
 
-    private void Apply(TweenSpec spec, Vector3 value)
+    private void Apply(TweenSpec tween, Vector3 value)
     {
-        var go = TargetOf(spec);
+        var go = TargetOf(tween);
         var t = go.Transform;
-        switch (spec.Kind)
+        switch (tween.Kind)
         {
             case TweenKind.Scale:
                 t.LocalScale = value;

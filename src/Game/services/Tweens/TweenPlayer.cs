@@ -91,18 +91,18 @@ public sealed partial class TweenPlayer : Behaviour
         {
             ref var run = ref runs[i];
             if (!run.Playing) continue;
-            var spec = Tweens[i];
-            run.Elapsed += spec.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime;
-            float t = run.Elapsed - spec.Delay;
+            var tween = Tweens[i];
+            run.Elapsed += tween.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime;
+            float t = run.Elapsed - tween.Delay;
             if (t < 0f) continue;
-            if (spec.Duration <= 0f || t >= spec.Duration)
+            if (tween.Duration <= 0f || t >= tween.Duration)
             {
                 run.Playing = false;
-                Apply(spec, spec.To);
+                Apply(tween, tween.To);
                 continue;
             }
-            float u = Easing.Apply(spec.Ease, t / spec.Duration);
-            Apply(spec, spec.From + (spec.To - spec.From) * u);
+            float u = Easing.Apply(tween.Ease, t / tween.Duration);
+            Apply(tween, tween.From + (tween.To - tween.From) * u);
         }
     }
 
