@@ -69,6 +69,7 @@ public sealed partial class TweenPlayer : Behaviour
         var runs = Runs();
         for (int i = 0; i < runs.Length; i++)
         {
+            if (Tweens[i] is null) continue;
             if (!runs[i].HasRest) { runs[i].Rest = Read(Tweens[i]); runs[i].HasRest = true; }
             else if (_enabledBefore && RewindOnEnable && runs[i].Ran)
             {
@@ -92,6 +93,7 @@ public sealed partial class TweenPlayer : Behaviour
             ref var run = ref runs[i];
             if (!run.Playing) continue;
             var tween = Tweens[i];
+            if (tween is null) { run.Playing = false; continue; }
             run.Elapsed += tween.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime;
             float t = run.Elapsed - tween.Delay;
             if (t < 0f) continue;
