@@ -12,8 +12,8 @@ public class CutscenePlayerTests
         {
           "duration": 2.0,
           "camera": { "keys": [
-            { "time": 0, "position": [0, 5, -10], "lookAt": [0, 0, 0] },
-            { "time": 1.5, "position": [10, 2, 0], "rotation": [0, -90, 0], "ease": "InOutQuad" } ] },
+            { "time": 0, "position": [0, 5, -10], "lookAt": [0, 0, 0], "fov": 50 },
+            { "time": 1.5, "position": [10, 2, 0], "rotation": [0, -90, 0], "fov": 35, "ease": "InOutQuad" } ] },
           "actors": [ { "group": "Hero", "keys": [
             { "time": 0, "position": [0, 0, 0] },
             { "time": 1.0, "position": [0, 0, 4], "rotation": [0, 90, 0] } ] } ],
@@ -37,6 +37,7 @@ public class CutscenePlayerTests
         {
             Camera = Engine.CreateObject("Main Camera");
             Camera.Tag = CutsceneCamera.MainCameraTag;
+            Camera.AddComponent<Camera>().FieldOfView = 60f;
             Hero = Engine.CreateObject("Hero");
             Hero.Transform.Position = new Vector3(3, 0, 1);
             Hero.Transform.Rotation = Euler.FromEuler(0, 90, 0); // facing +X
@@ -71,6 +72,7 @@ public class CutscenePlayerTests
         Near(Euler.FromEuler(0, 180, 0), s.Hero.Transform.Rotation);
         Near(new Vector3(10, 2, 0), s.Camera.Transform.Position);
         Near(Euler.FromEuler(0, -90, 0), s.Camera.Transform.Rotation);
+        Assert.Equal(60f, s.Camera.GetComponent<Camera>()!.FieldOfView);
 
         Assert.Equal(new[] { "half" }, s.SpotCalls.Calls);      // the moment-only marker is dropped
         Assert.Equal(new[] { "ping" }, s.HeroCalls.Calls);      // the one at 1.8 s fires, at the actor
@@ -91,6 +93,7 @@ public class CutscenePlayerTests
 
         s.Engine.RunFor(0.75f, Frame);
         Assert.True(CutsceneCamera.For(s.Engine).IsHeld);
+        Assert.InRange(s.Camera.GetComponent<Camera>()!.FieldOfView, 35.5f, 49.5f);
         Assert.NotEqual(LateFollower.Spot, s.Camera.Transform.Position);
         Assert.InRange(s.Player.Time, 0.7f, 0.8f);
 
@@ -99,6 +102,7 @@ public class CutscenePlayerTests
         Assert.Equal(new[] { "half", "boom" }, s.SpotCalls.Calls);
         Assert.Equal(new[] { "ping" }, s.HeroCalls.Calls);
         Assert.Equal(LateFollower.Spot, s.Camera.Transform.Position); // handed back
+        Assert.Equal(60f, s.Camera.GetComponent<Camera>()!.FieldOfView); // with the lens it had
     }
 
     [Fact]
