@@ -1,6 +1,7 @@
 using Bladewind.Character;
 using Bladewind.Core;
 using Bladewind.Engine;
+using Bladewind.Services;
 
 namespace Bladewind.Level;
 
@@ -14,7 +15,7 @@ public partial class GameControllerScript : Behaviour
     // Fields in declaration order; references are set in the scene.
     public GameObject? Player;
     public List<GameObject> Players = new();
-    public GameObject? actor;
+    public CutsceneActorGroup? actor;
     public bool rewindInProgress;
     public string EnvironmentName = "";
     public string NextEnvironment = "";
@@ -184,6 +185,18 @@ public partial class GameControllerScript : Behaviour
         if (!Engine.Input.GetKeyDown(KeyCode.Escape)) return;
         if (currentState == GameState.isPause) pauseElements(2);
         else if (currentState == GameState.isGamePlay) pauseGame();
+    }
+
+    /// <summary>Cutscenes move whichever character is in use.</summary>
+    private void SetCutsceneActor(GameObject character)
+    {
+        if (actor is not null) actor.Actor = character;
+    }
+
+    private void InitialiseAds()
+    {
+        var ads = AdsService.For(Engine);
+        ads.Initialize(ads.Settings.GameId, testMode: false);
     }
 
     /// <summary>This controller becomes the game's current one; an earlier one loses its behaviour.</summary>

@@ -1,5 +1,6 @@
 using Bladewind.Engine;
 using Bladewind.Level;
+using Bladewind.Services;
 
 namespace Bladewind.Game.Tests.Level;
 
@@ -27,6 +28,8 @@ public class LevelStartTests
         Assert.False(rig.PauseDialogue.ActiveSelf);
         Assert.Same(rig.RunningScore.GameObject.GetComponent<Animator>(), rig.Controller.RunningGameScore_Anim);
         Assert.Same(rig.Controller, GameControllerScript.instanceOf(rig.Engine));
+        Assert.True(AdsService.For(rig.Engine).IsInitialized);
+        Assert.False(AdsService.For(rig.Engine).TestMode);
     }
 
     [Fact]
