@@ -57,11 +57,18 @@ public sealed class CharacterMotor
 
     public void Unregister() => All(Owner.GameObject.Engine).Remove(this);
 
-    /// <summary>Whether a collider belongs to a registered character (they are kept apart by circles, not sweeps).</summary>
-    public static bool IsCharacterCollider(GameEngine engine, Collider c)
+    /// <summary>Dynamic bodies lighter than this (a health item, a coin) are shoved aside by characters instead of stopping them.</summary>
+    public const float PushMassLimit = 1f;
+
+    /// <summary>
+    /// Whether sweeps pass through a collider: another character's (characters are kept apart as
+    /// circles instead) or one on a light dynamic body, which the character's own body shoves.
+    /// </summary>
+    public static bool IsPassable(GameEngine engine, Collider c)
     {
-        var all = All(engine);
         var body = c.AttachedRigidbody;
+        if (body is { IsKinematic: false } && body.Mass < PushMassLimit) return true;
+        var all = All(engine);
         var t = body is not null ? body.Transform : c.Transform;
         for (int i = 0; i < all.Count; i++)
             if (t == all[i].Owner || c.Transform.IsChildOf(all[i].Owner)) return true;
@@ -146,7 +153,9 @@ public sealed class CharacterMotor
             {
                 IsGrounded = true;
                 GroundNormal = hit.Normal;
-                feet.Y = start.Y - r - hit.Distance + Skin;
+                float groundY = start.Y - r - hit.Distance;
+                // Sweeps are good to a few hundredths of a millimetre: standing on level ground must not shimmer.
+                if (!wasGrounded || MathF.Abs(groundY - feet.Y) > 1e-3f) feet.Y = groundY;
                 return feet;
             }
             // Too steep to stand on: slip off it instead of resting on it.
@@ -239,14 +248,14 @@ public sealed class CharacterMotor
         return hitDist <= maxDist;
     }
 
-    /// <summary>A sphere cast that passes through characters' own colliders (theirs are handled as circles).</summary>
+    /// <summary>A sphere cast that passes through what <see cref="IsPassable"/> lets through.</summary>
     private bool Cast(GameEngine engine, PhysicsWorld physics, Vector3 origin, float radius, Vector3 dir, float maxDist, out RaycastHit hit)
     {
         float travelled = 0f;
         for (int i = 0; i < MaxPassThrough; i++)
         {
             if (!physics.SphereCast(origin + dir * travelled, radius, dir, maxDist - travelled, out hit, false, LayerMask)) return false;
-            if (!IsCharacterCollider(engine, hit.Collider))
+            if (!IsPassable(engine, hit.Collider))
             {
                 hit = hit with { Distance = hit.Distance + travelled };
                 return true;

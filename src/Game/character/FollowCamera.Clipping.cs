@@ -20,7 +20,7 @@ public partial class FollowCamera
         {
             if (!physics.SphereCast(pivot + back * travelled, cameraRadius, back, want - travelled, out var hit, false, layerMask))
                 return want;
-            if (!CharacterMotor.IsCharacterCollider(Engine, hit.Collider))
+            if (!CharacterMotor.IsPassable(Engine, hit.Collider))
                 return MathF.Max(0f, travelled + hit.Distance - WallGap);
             travelled += hit.Distance + 0.01f;
             if (travelled >= want) return want;

@@ -19,7 +19,7 @@ public class MeleeEnemyAI : Behaviour
     public Transform? player;
 
     public float detectionRange = 10f;
-    public float attackRange = 1.6f;
+    public float attackRange = 1.4f;
 
     /// <summary>Degrees per second it turns to face the player while swinging.</summary>
     public float turnSpeed = 360f;
@@ -63,7 +63,7 @@ public class MeleeEnemyAI : Behaviour
             if (agent is not null && string.IsNullOrEmpty(agent.clockName)) agent.clockName = clockName;
             if (animator is not null && string.IsNullOrEmpty(animator.ClockName)) animator.ClockName = clockName;
         }
-        if (agent is not null && agent.stoppingDistance > attackRange * 0.8f) agent.stoppingDistance = attackRange * 0.8f;
+        if (agent is not null && agent.stoppingDistance > attackRange * 0.7f) agent.stoppingDistance = attackRange * 0.7f;
         if (healthController is not null && !_hooked)
         {
             _hooked = true;
@@ -105,7 +105,10 @@ public class MeleeEnemyAI : Behaviour
         float reach = _state == MeleeEnemyState.Attack ? attackRange + 0.3f : attackRange;
         if (d < reach)
         {
+            // Swings while it closes in to its agent's stopping distance, so a swing started at the
+            // edge of the range still reaches.
             Become(MeleeEnemyState.Attack);
+            agent?.SetDestination(target.Position);
             Turning.Toward(Transform, to, turnSpeed * dt);
         }
         else if (d < detectionRange)
@@ -121,7 +124,7 @@ public class MeleeEnemyAI : Behaviour
         _state = state;
         bool chase = state is MeleeEnemyState.Chase or MeleeEnemyState.Attack;
         bool attack = state == MeleeEnemyState.Attack;
-        if (agent is not null) agent.isStopped = state != MeleeEnemyState.Chase;
+        if (agent is not null) agent.isStopped = !chase;
         SetBool(chaseBool, chase);
         SetBool(attackBool, attack);
         if (!attack && state != MeleeEnemyState.Idle) meleeManager?.CloseHitWindow();

@@ -98,7 +98,7 @@ public sealed partial class NavGrid
         {
             var c = _overlaps[i];
             if (q.Self is not null && c.Transform.IsChildOf(q.Self.Transform)) continue;
-            if (CharacterMotor.IsCharacterCollider(_engine, c)) continue;
+            if (CharacterMotor.IsPassable(_engine, c)) continue;
             solid = true;
         }
         _overlaps.Clear();

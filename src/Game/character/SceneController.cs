@@ -5,7 +5,8 @@ namespace Bladewind.Character;
 
 /// <summary>
 /// Watches the player's death: it records the dead character and, <see cref="gameOverDelay"/>
-/// seconds of game time later, opens the level's game over (the level controller's gameOver).
+/// seconds of game time later, opens the level's game over: gameOver on the scene's level
+/// controller (the first <see cref="ILevelController"/>, else the GameControllerScript).
 /// It follows whichever character is the player, so a costume swap keeps it watching.
 /// </summary>
 public class SceneController : Behaviour
@@ -64,12 +65,18 @@ public class SceneController : Behaviour
 
     private void CallGameOver()
     {
-        var level = GameControllerScript.Find(Engine);
-        if (level is null)
+        var level = Engine.FindObjectOfType<ILevelController>();
+        if (level is not null)
+        {
+            level.gameOver();
+            return;
+        }
+        var controller = GameControllerScript.Find(Engine);
+        if (controller is null)
         {
             Log.Warn("The player died, but the scene has no GameControllerScript to end the level.");
             return;
         }
-        level.gameOver();
+        controller.gameOver();
     }
 }
