@@ -4,19 +4,14 @@ using Bladewind.Engine;
 namespace Bladewind.Character;
 
 /// <summary>
-/// The default hit effect: a template copied where a character is hit. It shows its short burst
-/// (the effect object's children, scaled out over its life) and removes itself after
-/// <see cref="lifetime"/> seconds.
+/// The default hit effect: a template copied where a character is hit. It fires its particle
+/// system's burst (or <see cref="burstCount"/> sparks when the system has no burst of its own)
+/// and removes itself after <see cref="lifetime"/> seconds.
 /// </summary>
 public class HitParticles : Behaviour
 {
     public float lifetime = 1f;
-
-    /// <summary>How far the burst's sparks fly out over the effect's life.</summary>
-    public float spread = 0.6f;
-
-    [RuntimeState] private float _age;
-    [RuntimeState] private Vector3[]? _directions;
+    public int burstCount = 12;
 
     /// <summary>Copies a hit effect template at a point (under a parent when given); null without a template.</summary>
     public static GameObject? Spawn(GameEngine engine, GameObject? template, Vector3 position, Quaternion rotation, Transform? parent = null)
@@ -29,28 +24,12 @@ public class HitParticles : Behaviour
 
     protected override void OnStart()
     {
-        var children = Transform.Children;
-        _directions = new Vector3[children.Count];
-        for (int i = 0; i < children.Count; i++)
+        var particles = GetComponent<ParticleSystem>();
+        if (particles is not null)
         {
-            var d = children[i].LocalPosition;
-            _directions[i] = d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : Vector3.UnitY;
+            particles.Play();
+            if (particles.Bursts.Count == 0 && particles.EmissionRate <= 0f) particles.Emit(Math.Max(0, burstCount));
         }
         Remove(GameObject, MathF.Max(0.01f, lifetime));
-    }
-
-    protected override void OnTick()
-    {
-        if (_directions is null || lifetime <= 0f) return;
-        _age += Time.DeltaTime;
-        float t = MathF.Min(1f, _age / lifetime);
-        var children = Transform.Children;
-        int n = Math.Min(children.Count, _directions.Length);
-        for (int i = 0; i < n; i++)
-        {
-            var c = children[i];
-            c.LocalPosition = _directions[i] * (spread * MathF.Sqrt(t));
-            c.LocalScale = Vector3.One * MathF.Max(0.01f, 1f - t);
-        }
     }
 }

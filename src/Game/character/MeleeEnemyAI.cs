@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladewind.Engine;
+using Bladewind.Services;
 
 namespace Bladewind.Character;
 
@@ -27,7 +28,7 @@ public class MeleeEnemyAI : Behaviour
     /// <summary>Seconds a hit holds it back.</summary>
     public float staggerSeconds = 0.45f;
 
-    /// <summary>A named clock ("Enemies") that paces it, its agent and its animator; empty for game time.</summary>
+    /// <summary>A named clock ("Enemies") that paces it, its agent and its animator; empty for a clock binding up its tree, or game time.</summary>
     public string clockName = "";
 
     public string chaseBool = "IsChase";
@@ -45,8 +46,8 @@ public class MeleeEnemyAI : Behaviour
 
     public MeleeEnemyState State => _state;
 
-    /// <summary>The time scale of its clock (1 without one).</summary>
-    public float LocalTimeScale => Engine.Animation.ClockScale(clockName);
+    /// <summary>The time scale of its clock: its own clock name's, else the nearest clock binding's, else 1.</summary>
+    public float LocalTimeScale => string.IsNullOrEmpty(clockName) ? ClockManager.ScaleFor(GameObject) : Engine.Animation.ClockScale(clockName);
 
     protected override void OnCreate()
     {

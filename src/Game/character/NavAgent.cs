@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladewind.Engine;
+using Bladewind.Services;
 
 namespace Bladewind.Character;
 
@@ -28,7 +29,7 @@ public partial class NavAgent : Behaviour
     /// <summary>Holds the agent where it is without forgetting its destination.</summary>
     public bool isStopped;
 
-    /// <summary>A named clock ("Enemies") whose time scale paces the agent; empty for game time.</summary>
+    /// <summary>A named clock ("Enemies") whose time scale paces the agent; empty for a clock binding up its tree, or game time.</summary>
     public string clockName = "";
 
     /// <summary>Seconds between plans while the destination keeps moving.</summary>
@@ -66,8 +67,8 @@ public partial class NavAgent : Behaviour
 
     public CharacterMotor? Motor => _motor;
 
-    /// <summary>The clock's time scale for this agent (1 without a clock).</summary>
-    public float LocalTimeScale => Engine.Animation.ClockScale(clockName);
+    /// <summary>The time scale of its clock: its own clock name's, else the nearest clock binding's, else 1.</summary>
+    public float LocalTimeScale => string.IsNullOrEmpty(clockName) ? ClockManager.ScaleFor(GameObject) : Engine.Animation.ClockScale(clockName);
 
     public void SetDestination(Vector3 target)
     {

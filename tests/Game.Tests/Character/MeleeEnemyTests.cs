@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladewind.Character;
 using Bladewind.Engine;
+using Bladewind.Services;
 
 namespace Bladewind.Game.Tests.Character;
 
@@ -84,8 +85,8 @@ public class MeleeEnemyTests
         var w = new CharacterWorld();
         var player = w.Player(Vector3.Zero);
         var zombie = w.Spawn("Zombie", new Vector3(0f, 0f, 6f), 180f);
-        float scale = 0f;
-        w.Engine.Animation.ClockTimeScale = name => name == "Enemies" ? scale : 1f;
+        var clock = ClockManager.GetClock(w.Engine, ClockManager.EnemiesClock);
+        clock.LocalTimeScale = 0f;
         w.Run(0.3f);
         var start = zombie.Transform.Position;
 
@@ -94,7 +95,7 @@ public class MeleeEnemyTests
         Assert.Equal(start, zombie.Transform.Position);
         Assert.True(player.Transform.Position.X > 2f);
 
-        scale = 1f;
+        clock.LocalTimeScale = 1f;
         w.Run(1f);
         Assert.NotEqual(start, zombie.Transform.Position);
     }
