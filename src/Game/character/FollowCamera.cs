@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladewind.Engine;
+using Bladewind.Services;
 
 namespace Bladewind.Character;
 
@@ -7,7 +8,8 @@ namespace Bladewind.Character;
 /// The third-person camera: it orbits a pivot above the player, follows it with smoothing and
 /// turns by the "Mouse X2" axis. It never ends inside a wall or the ground: a sphere swept from
 /// the pivot towards the wanted spot pulls it in at once, and it eases back out when the way is
-/// clear. One per game (<see cref="Instance"/>); it moves the object it sits on, the main camera.
+/// clear. One per game (<see cref="Instance"/>); it moves the object it sits on, the main camera,
+/// except while a cutscene holds that camera.
 /// </summary>
 public partial class FollowCamera : Behaviour
 {
@@ -54,6 +56,7 @@ public partial class FollowCamera : Behaviour
     [RuntimeState] private float _shownDistance;
     [RuntimeState] private Vector3 _pivot;
     [RuntimeState] private bool _placed;
+    [RuntimeState] private bool _heldByCutscene;
 
     /// <summary>The follow camera of this game, or null.</summary>
     public static FollowCamera? Instance(GameEngine engine) =>
@@ -112,6 +115,17 @@ public partial class FollowCamera : Behaviour
 
     protected override void OnLateTick()
     {
+        // A cutscene with a camera track drives this camera; take over behind the player once it lets go.
+        if (Engine.TryGetModule<CutsceneCamera>(out var cutscene) && cutscene.IsHeld && cutscene.CameraObject == GameObject)
+        {
+            _heldByCutscene = true;
+            return;
+        }
+        if (_heldByCutscene)
+        {
+            _heldByCutscene = false;
+            _placed = false;
+        }
         var t = FindTarget();
         if (t is null) return;
         float dt = Time.DeltaTime;

@@ -13,6 +13,9 @@ public partial class PlayerController
     /// <summary>How far into a swing (in clip lengths) the next swing may follow; after the swing's hit window.</summary>
     public float chainFrom = 0.65f;
 
+    /// <summary>Special moves played by name (the combo moves): the player is held nearly still through them, as through a swing.</summary>
+    public string[] rootedStates = { "Combo1", "Combo2", "Combo3" };
+
     /// <summary>States from which a first swing may start.</summary>
     public string[] attackFromStates = { "Idle", "Walk", "Run" };
 
@@ -35,6 +38,20 @@ public partial class PlayerController
     }
 
     public bool IsSwinging => CurrentSwing >= 0;
+
+    /// <summary>In a swing or a special move: movement is slowed and the player does not turn.</summary>
+    public bool IsRooted
+    {
+        get
+        {
+            if (IsSwinging) return true;
+            if (animator is null) return false;
+            var state = animator.CurrentStateName;
+            for (int i = 0; i < rootedStates.Length; i++)
+                if (rootedStates[i] == state) return true;
+            return false;
+        }
+    }
 
     /// <summary>Whether an attack press is waiting for its swing.</summary>
     public bool IsAttackQueued => _attackQueuedUntil >= Time.Time;

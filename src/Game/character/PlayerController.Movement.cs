@@ -33,8 +33,8 @@ public partial class PlayerController
         float speed = effective <= 0.5f
             ? walkSpeed * effective / 0.5f
             : walkSpeed + (runSpeed - walkSpeed) * (effective - 0.5f) / 0.5f;
-        bool swinging = IsSwinging;
-        if (swinging) speed *= attackMoveFactor;
+        bool rooted = IsRooted;
+        if (rooted) speed *= attackMoveFactor;
 
         var horizontal = direction * speed;
         if (motor.IsGrounded && _verticalSpeed <= 0f) _verticalSpeed = -1f; // keeps the feet pressed on slopes and steps down
@@ -46,7 +46,7 @@ public partial class PlayerController
         if (motor.HitCeiling && _verticalSpeed > 0f) _verticalSpeed = 0f;
         _velocity = (Transform.Position - before) / dt;
 
-        if (!swinging && direction != Vector3.Zero) Turning.Toward(Transform, direction, turnSpeed * dt);
+        if (!rooted && direction != Vector3.Zero) Turning.Toward(Transform, direction, turnSpeed * dt);
     }
 
 
@@ -69,7 +69,7 @@ public partial class PlayerController
 
     private void TryJump()
     {
-        if (!IsGrounded || IsSwinging) return;
+        if (!IsGrounded || IsRooted) return;
         if (animator?.Controller?.FindState(JumpState) is not null)
         {
             animator.Play(JumpState);

@@ -26,7 +26,7 @@ public partial class PlayerController : Behaviour
     /// <summary>Downward pull in units per second squared (a little over the world's, for a snappy jump).</summary>
     public float gravity = 20f;
 
-    /// <summary>Fraction of the walking speed kept while a swing plays.</summary>
+    /// <summary>Fraction of the speed kept through a swing or a special move.</summary>
     public float attackMoveFactor = 0.2f;
 
     public float capsuleRadius = 0.35f;
