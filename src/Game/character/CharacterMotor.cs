@@ -76,8 +76,8 @@ public sealed class CharacterMotor
     }
 
     /// <summary>
-    /// Moves the owner by a horizontal displacement and a vertical one (negative falls) and returns
-    /// what the vertical move did: the owner ends grounded, in the air, or under a ceiling.
+    /// Moves the owner by a horizontal displacement and a vertical one (negative falls);
+    /// afterwards <see cref="IsGrounded"/>, <see cref="HitSide"/> and <see cref="HitCeiling"/> say what it met.
     /// </summary>
     public void Move(Vector3 horizontal, float vertical)
     {
@@ -91,7 +91,8 @@ public sealed class CharacterMotor
 
         feet = MoveSideways(engine, physics, feet, horizontal);
         feet = MoveVertically(engine, physics, feet, vertical, wasGrounded);
-        Owner.Position = feet;
+        // A character standing still leaves its transform untouched, so nothing downstream re-syncs it.
+        if (feet != Owner.Position) Owner.Position = feet;
     }
 
     /// <summary>Puts the owner somewhere new (a respawn, a teleport) without sweeping.</summary>

@@ -30,7 +30,14 @@ public sealed partial class NavGrid
     private NavGrid(GameEngine engine) => _engine = engine;
 
     /// <summary>The grid of a running game.</summary>
-    public static NavGrid For(GameEngine engine) => engine.Global(Key, () => new NavGrid(engine));
+    public static NavGrid For(GameEngine engine)
+    {
+        // Looked up first, so a plan does not make a capturing delegate every time.
+        if (engine.TryGetGlobal<NavGrid>(Key, out var grid)) return grid;
+        grid = new NavGrid(engine);
+        engine.SetGlobal(Key, grid);
+        return grid;
+    }
 
     /// <summary>Forgets every sampled cell (the level's scenery changed).</summary>
     public void Invalidate() => _cells.Clear();

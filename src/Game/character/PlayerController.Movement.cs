@@ -49,13 +49,12 @@ public partial class PlayerController
         if (!rooted && direction != Vector3.Zero) Turning.Toward(Transform, direction, turnSpeed * dt);
     }
 
-
     /// <summary>Forward and right of the camera on the ground plane; the world's axes without a camera.</summary>
     private void CameraBasis(out Vector3 forward, out Vector3 right)
     {
         var cam = cameraTransform;
         if (cam is null || cam.GameObject.IsRemoved || !cam.GameObject.ActiveInHierarchy)
-            cam = FollowCamera.Instance(Engine)?.Transform ?? Engine.FindWithTag("MainCamera")?.Transform;
+            cameraTransform = cam = FollowCamera.Instance(Engine)?.Transform ?? Engine.FindWithTag("MainCamera")?.Transform;
         forward = Vector3.UnitZ;
         if (cam is not null)
         {
