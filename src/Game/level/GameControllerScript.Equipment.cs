@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Bladewind.Character;
 using Bladewind.Core;
 using Bladewind.Engine;
 using Bladewind.Services;
@@ -147,7 +148,8 @@ public partial class GameControllerScript
         GiveWeapon(Player, swords[index].GameObject);
     }
 
-    private static void GiveWeapon(GameObject? character, GameObject sword) { }
+    private static void GiveWeapon(GameObject? character, GameObject sword) =>
+        character?.GetComponentInChildren<MeleeManager>(includeInactive: true)?.SetRightWeapon(sword);
 
     /// <summary>The panel on a reward canvas slides and scales away.</summary>
     private static void SlidePanelOut(GameObject? canvas)

@@ -10,7 +10,7 @@ namespace Bladewind.Level;
 /// dialogues, the music and the way out to other scenes. Every level scene holds exactly one.
 /// Its operations are split by concern over the partial files beside this one.
 /// </summary>
-public partial class GameControllerScript : Behaviour
+public partial class GameControllerScript : Behaviour, ILevelController
 {
     // Fields in declaration order; references are set in the scene.
     public GameObject? Player;

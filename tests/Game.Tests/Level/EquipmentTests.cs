@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladewind.Character;
 using Bladewind.Engine;
 using Bladewind.Level;
 using Bladewind.Services;
@@ -17,6 +18,7 @@ public class EquipmentTests
         public TweenPlayer SwordTweens = null!, CostumeTweens = null!;
         public List<GameObject> SwordPanels = new(), CostumePanels = new();
         public ComboProbe Combo = null!;
+        public MeleeManager[] Hands = null!;
         public CutsceneActorGroup Actor = null!;
         public GameControllerScript Controller => Rig.Controller;
     }
@@ -39,8 +41,11 @@ public class EquipmentTests
             r.Player.Transform.SetParent(root.Transform, keepWorldPose: false);
             w.Characters = new[] { r.Player, e.CreateObject("Knight", root.Transform), e.CreateObject("Ninja", root.Transform) };
             w.Holders = new GameObject[3];
+            w.Hands = new MeleeManager[3];
             for (int i = 0; i < 3; i++)
             {
+                w.Characters[i].Tag = "Player";
+                w.Hands[i] = w.Characters[i].AddComponent<MeleeManager>();
                 w.Holders[i] = e.CreateObject("Sword Holder", w.Characters[i].Transform);
                 for (int k = 0; k < 4; k++) e.CreateObject("Sword" + k, w.Holders[i].Transform);
             }
@@ -92,9 +97,10 @@ public class EquipmentTests
     }
 
     [Fact]
-    public void Start_FindsTheSwordHolderOfTheCostumeInUse()
+    public void Start_FindsTheSwordHolderOfTheCostumeInUse_AndPutsTheStoredSwordInHand()
     {
-        var w = Make();
+        var w = Make(sword: 2);
+        Assert.Same(w.Holders[0].Transform.Children[2].GameObject, w.Hands[0].rightWeapon);
         Assert.Same(w.Holders[0], w.Controller.SwordRoot);
         Assert.Same(w.Controller.CostumeRoot, w.Characters[0].Transform.Parent!.GameObject);
         Assert.Same(w.Characters[0], w.Actor.Actor);
@@ -118,6 +124,7 @@ public class EquipmentTests
         Assert.Equal(new[] { true, true, true, true }, Showing(w.Holders[0]));
         w.Rig.Run(0.2f);
         Assert.Equal(new[] { false, false, false, true }, Showing(w.Holders[0]));
+        Assert.Same(w.Holders[0].Transform.Children[3].GameObject, w.Hands[0].rightWeapon);
         Assert.NotNull(w.Rig.Engine.Find("Sword Sparkle"));
 
         w.Rig.Run(1.05f);
@@ -147,6 +154,7 @@ public class EquipmentTests
         Assert.True(w.Characters[2].ActiveSelf);
         Assert.Same(w.Holders[2], w.Controller.SwordRoot);
         Assert.Equal(new[] { false, true, false, false }, Showing(w.Holders[2]));
+        Assert.Same(w.Holders[2].Transform.Children[1].GameObject, w.Hands[2].rightWeapon);
         Assert.Equal(1, w.Combo.Rebinds);
         Assert.Same(w.Controller, GameControllerScript.instanceOf(w.Rig.Engine));
         Assert.True(w.CostumeTweens.IsPlaying("ScaleOut"));

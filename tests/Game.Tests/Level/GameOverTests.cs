@@ -1,3 +1,5 @@
+using System.Numerics;
+using Bladewind.Character;
 using Bladewind.Level;
 
 namespace Bladewind.Game.Tests.Level;
@@ -21,6 +23,22 @@ public class GameOverTests
         Assert.Equal(0, rig.Int("score"));
         Assert.False(Music_FadeIn.FadeMusic(rig.Engine));
         Assert.Equal(0.5f, rig.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void PlayersDeath_OpensTheGameOver35SecondsLater()
+    {
+        var rig = LevelRig.Start(configure: (r, _) => r.Engine.CreateObject("Scene Controller").AddComponent<SceneController>());
+        rig.Run(2f);
+        rig.Health.TakeDamage(new DamageRecord(500, null, Vector3.Zero));
+        Assert.True(rig.Health.isDead);
+
+        rig.Run(3.45f);
+        Assert.False(rig.GameOverDialogue.ActiveSelf);
+        Assert.Equal(GameState.isGamePlay, rig.Controller.currentState);
+        rig.Run(0.1f);
+        Assert.True(rig.GameOverDialogue.ActiveSelf);
+        Assert.Equal(GameState.isGameOver, rig.Controller.currentState);
     }
 
     [Fact]
