@@ -50,10 +50,9 @@ public sealed class FloatingTextController
         var rect = copy.GetComponent<RectTransform>();
         if (camera is not null && rect is not null)
         {
-            // The camera counts pixels up from the bottom, the UI down from the top.
-            var screen = engine.Ui.ScreenSize;
-            var p = camera.WorldToScreenPoint(location.Position, screen);
-            rect.SetScreenPosition(new Vector2(p.X, screen.Y - p.Y));
+            // Projected on the UI's screen size, so the popup lands over the character whatever the drawing surface.
+            var p = camera.WorldToScreenPoint(location.Position, engine.Ui.ScreenSize);
+            rect.SetScreenPosition(new Vector2(p.X, p.Y));
         }
         copy.GetComponent<FloatingText>()?.SetText(text);
     }

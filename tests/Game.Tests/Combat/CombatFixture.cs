@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladewind.Character;
 using Bladewind.Combat;
+using Bladewind.Core;
 using Bladewind.Engine;
 
 namespace Bladewind.Game.Tests.Combat;
@@ -10,7 +11,11 @@ internal static class CombatFixture
 {
     public const float Frame = 1f / 60f;
 
-    public static GameEngine Engine() => new(new EngineOptions { Store = new MemoryPreferenceStore() });
+    public static GameEngine Engine()
+    {
+        GameBoot.RegisterGameTypes();
+        return new GameEngine(new EngineOptions { Store = new MemoryPreferenceStore() });
+    }
 
     /// <summary>A standing character: a capsule with a health controller.</summary>
     public static HealthController Character(GameEngine engine, string tag, Vector3 position, int health = 100, string name = "Zombie")
