@@ -152,7 +152,7 @@ public class HitFeedbackTests
         foreach (var go in arena.Engine.Objects) if (go.Name == "HitSpark") spark = go;
 
         Assert.Equal(new Vector3(1f, 1.4f, 0f), spark!.Transform.Position);
-        Assert.Equal(-Vector3.UnitZ.Z, spark.Transform.Forward.Z, 4);
+        Assert.Equal(-1f, spark.Transform.Forward.Z, 4);
         arena.Engine.RunFor(1f);
         Assert.True(spark.IsRemoved);
     }
@@ -163,14 +163,12 @@ public class HitFeedbackTests
     [InlineData("Slash", false, false)]
     public void CustomHitEffect_AnswersItsAttackName_TurningAndAttachingAsItsRecordSays(string attack, bool turn, bool attach)
     {
-        var blood = Templates.Load(CombatFixture.Engine(), "combat/HitBlood");
         GameObject? template = null;
         var arena = Make(setUp: f =>
         {
             template = Templates.Load(f.ObjectComp!.Engine, "combat/HitBlood");
             f.customHitEffects.Add(new CustomHitEffect { hitName = "Combo", effect = template, rotateToHitDirection = turn, attachToReceiver = attach });
         });
-        Assert.NotNull(blood);
         arena.Hit(5, attack, new Vector3(3f, 1f, 0f));
 
         bool custom = attack == "Combo";
