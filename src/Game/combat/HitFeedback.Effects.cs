@@ -18,14 +18,13 @@ public partial class HitFeedback
         var custom = CustomEffectFor(damage.AttackName);
         if (custom is null)
         {
-            if (defaultHitEffect is not null) Instantiate(defaultHitEffect, at, hitRotation);
+            HitParticles.Spawn(Engine, defaultHitEffect, at, hitRotation);
             return;
         }
         var template = custom.effect!;
         var rotation = custom.rotateToHitDirection ? hitRotation : template.Transform.Rotation;
-        var copy = Instantiate(template, at, rotation);
-        if (custom.attachToReceiver && damage.Receiver is { } receiver && !receiver.GameObject.IsRemoved)
-            copy.Transform.SetParent(receiver, keepWorldPose: true);
+        var receiver = custom.attachToReceiver && damage.Receiver is { GameObject.IsRemoved: false } r ? r : null;
+        HitParticles.Spawn(Engine, template, at, rotation, receiver);
     }
 
     private CustomHitEffect? CustomEffectFor(string attackName)

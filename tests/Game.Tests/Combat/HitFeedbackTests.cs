@@ -49,7 +49,12 @@ public class HitFeedbackTests
         cam.AddComponent<Camera>();
 
         var target = CombatFixture.Character(engine, tag, new Vector3(1f, 0f, 0f), health: 1000);
-        if (tag == "Player") target.GameObject.AddComponent(new Animator { ControllerPath = "humanoid" });
+        if (tag == "Player")
+        {
+            // The health controller's own reaction is switched off, so the test sees hit feedback's.
+            target.hitReactions = false;
+            target.GameObject.AddComponent(new Animator { ControllerPath = "humanoid" });
+        }
         var body = engine.CreateObject("Body", target.Transform);
         var renderer = body.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material(Color.Gray);
