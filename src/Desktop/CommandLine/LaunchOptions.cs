@@ -1,0 +1,32 @@
+namespace Bladewind.Desktop;
+
+/// <summary>What the command line asked for; absent values keep the game's defaults.</summary>
+public sealed class LaunchOptions
+{
+    public bool Help { get; set; }
+
+    /// <summary>A scene number or name to start in.</summary>
+    public string? Scene { get; set; }
+
+    public string? DataDirectory { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public int? Seed { get; set; }
+
+    /// <summary>Save a PNG here after <see cref="ScreenshotAfter"/> seconds of scaled time, then quit.</summary>
+    public string? ScreenshotPath { get; set; }
+    public float ScreenshotAfter { get; set; }
+
+    /// <summary>Print the median frame time over this many frames of the scene, then quit.</summary>
+    public int BenchFrames { get; set; }
+
+    /// <summary>Also time a bare loop drawing the same primitives, over this many frames.</summary>
+    public int BenchBareFrames { get; set; }
+
+    /// <summary>A quality level number or name (the graphics settings' default when absent).</summary>
+    public string? Quality { get; set; }
+
+    /// <summary>Frame-rate cap; 0 leaves it to vsync.</summary>
+    public int MaxFps { get; set; }
+}

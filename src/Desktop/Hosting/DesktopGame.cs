@@ -1,0 +1,225 @@
+using System.Numerics;
+using Bladewind.Engine;
+using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+
+namespace Bladewind.Desktop;
+
+/// <summary>
+/// One run of the game in a native window: the engine, its store and log, the renderer, sound
+/// and input, and the frame loop. Closing the window quits through the engine, so the store is
+/// flushed; Escape belongs to the game.
+/// </summary>
+internal sealed partial class DesktopGame : IDisposable
+{
+    /// <summary>A stall (a minimised window, a breakpoint) counts as this much time at most.</summary>
+    private const float MaxFrameTime = 1f / 3f;
+
+    private readonly LaunchOptions _options;
+    private readonly string _startDirectory = Directory.GetCurrentDirectory();
+    private readonly string _dataDirectory;
+    private readonly GameLog _log = new();
+    private readonly FileLogSink _logFile;
+    private readonly FilePreferenceStore _store;
+    private readonly GameEngine _engine;
+    private readonly ControlBindings _bindings;
+    private readonly RaylibInput _input;
+    private readonly ScreenshotKeeper _screenshots;
+    private QualityLevel _quality;
+    private WorldRenderer? _world;
+    private UiRenderer? _ui;
+    private TextureCache? _textures;
+    private RaylibAudioBackend? _audio;
+    private bool _windowOpen;
+    private bool _demoDressed;
+
+    private DesktopGame(LaunchOptions options)
+    {
+        _options = options;
+        _dataDirectory = Path.GetFullPath(options.DataDirectory ?? StorePaths.DefaultDataDirectory());
+        Directory.CreateDirectory(_dataDirectory);
+        var clock = new SystemClock();
+        _log.AddSink(ConsoleLogSink.Write);
+        _logFile = new FileLogSink(_dataDirectory, clock);
+        _log.AddSink(_logFile.Write);
+        int seed = options.Seed ?? (int)(clock.UtcNow.Ticks & 0x7FFFFFFF);
+        _log.Info($"Bladewind starting: seed {seed}, data folder {_dataDirectory}");
+        _store = StoreFactory.Create(_dataDirectory, _log);
+        var engineOptions = new EngineOptions { Store = _store, Seed = seed, Clock = clock, Log = _log };
+        try
+        {
+            _engine = Core.GameBoot.Create(engineOptions);
+        }
+        catch (SceneLoadException ex)
+        {
+            _log.Error($"The scene list could not be read: {ex.Message}; starting the demo scene.");
+            _engine = new GameEngine(engineOptions);
+        }
+        _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
+
+        _bindings = BindingsFile.LoadOrCreate(Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName), _log);
+        _engine.Input.Bindings = _bindings.Engine;
+        _input = new RaylibInput(_bindings);
+
+        QualityLevel.TryFind(options.Quality, out var asked);
+        if (asked >= 0) _engine.Quality.SetQualityLevel(asked);
+        _quality = QualityLevel.All[Math.Clamp(_engine.Quality.Level, 0, QualityLevel.All.Length - 1)];
+        _engine.Quality.LevelChanged += ApplyQuality;
+        _screenshots = new ScreenshotKeeper(_dataDirectory, clock, _log);
+    }
+
+    public static int Run(LaunchOptions options)
+    {
+        using var game = new DesktopGame(options);
+        try
+        {
+            game.OpenWindow();
+            game.StartScene();
+            if (options.BenchFrames > 0) return game.Bench();
+            return game.Loop();
+        }
+        catch (Exception ex)
+        {
+            game._log.Error($"The game stopped: {ex}");
+            return 1;
+        }
+    }
+
+    private void OpenWindow()
+    {
+        var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.HighDpiWindow;
+        bool timed = _options.ScreenshotPath is not null || _options.BenchFrames > 0;
+        if (!timed) flags |= Rl.ConfigFlags.VSyncHint;
+        if (_quality.Msaa) flags |= Rl.ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        // Raylib's own F12 capture writes into the folder current at start: make that the data folder.
+        Directory.SetCurrentDirectory(_dataDirectory);
+        InitWindow(_options.Width, _options.Height, "Bladewind");
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        _windowOpen = true;
+        SetExitKey(Rl.KeyboardKey.Null);
+        SetWindowMinSize(640, 360);
+        if (_options.MaxFps > 0) SetTargetFPS(_options.MaxFps);
+        if (_options.Fullscreen) ToggleBorderlessWindowed();
+        _textures = new TextureCache(_engine.ContentRoot, _log);
+        _world = new WorldRenderer(_quality, _textures);
+        _ui = new UiRenderer(_engine.ContentRoot, _log, _bindings);
+        _audio = RaylibAudioBackend.TryOpen(_log);
+        if (_audio is not null) _engine.Audio.Backend = _audio;
+        _log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, render {GetRenderWidth()}x{GetRenderHeight()}, quality {_quality.Name}");
+    }
+
+    private void ApplyQuality(int level)
+    {
+        var next = QualityLevel.All[Math.Clamp(level, 0, QualityLevel.All.Length - 1)];
+        if (next.Msaa != _quality.Msaa) _log.Info("Anti-aliasing changes take effect at the next start.");
+        _quality = next;
+        _world?.SetQuality(next);
+    }
+
+    private void StartScene()
+    {
+        if (_engine.Scenes.Source is null)
+        {
+            _engine.Scenes.CreateScene(DemoScene.Name);
+            DressDemo();
+            return;
+        }
+        int index = SceneChoice.Resolve(_options.Scene, _engine.Scenes.SceneList);
+        _engine.Scenes.LoadScene(Math.Max(index, 0));
+        // The load lands at the end of the first frame.
+        _engine.RunFrame(0f);
+        DressDemo();
+    }
+
+    /// <summary>The demo scene's file holds little yet; the meadow, the knight and the HUD are added here.</summary>
+    private void DressDemo()
+    {
+        if (_demoDressed || _engine.Scenes.ActiveScene.Name != DemoScene.Name) return;
+        _demoDressed = true;
+        DemoScene.Build(_engine);
+        DemoHud.Build(_engine);
+    }
+
+    private int Loop()
+    {
+        string? shotPath = _options.ScreenshotPath is { } p ? Path.GetFullPath(p, _startDirectory) : null;
+        bool fixedStep = shotPath is not null;
+        bool shotTaken = false;
+        while (!_engine.QuitRequested)
+        {
+            if (WindowShouldClose())
+            {
+                _engine.Quit();
+                break;
+            }
+            float dt = fixedStep ? 1f / 60f : Math.Min(GetFrameTime(), MaxFrameTime);
+            PrepareFrame();
+            _engine.RunFrame(dt, () =>
+            {
+                BeginDrawing();
+                DrawFrame();
+                if (shotPath is not null && !shotTaken && ShotDue())
+                {
+                    SaveScreen(shotPath);
+                    shotTaken = true;
+                }
+                EndDrawing();
+            });
+            _screenshots.AfterFrame();
+            if (shotTaken) _engine.Quit();
+        }
+        return 0;
+    }
+
+    /// <summary>Hotkeys, the screen size and this frame's input, before the engine's frame.</summary>
+    private void PrepareFrame()
+    {
+        if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(Rl.KeyboardKey.F12)) _screenshots.RaylibCaptured();
+        var size = new Vector2(GetRenderWidth(), GetRenderHeight());
+        _engine.Rendering.ScreenSize = size;
+        _engine.Ui.ScreenSize = size;
+        _input.Feed(_engine.Input, size);
+    }
+
+    /// <summary>The screenshot waits for scaled time; a game paused at time scale 0 still gets one after a while.</summary>
+    private bool ShotDue() =>
+        _engine.Time.Time >= _options.ScreenshotAfter - 1e-4 || _engine.Time.UnscaledTime >= _options.ScreenshotAfter + 20.0;
+
+    private void DrawFrame()
+    {
+        _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight());
+        _ui!.Draw(_engine);
+    }
+
+    private void SaveScreen(string path)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        bool ok = ExportImage(image, path);
+        UnloadImage(image);
+        if (ok) _log.Info($"Screenshot saved: {path}");
+        else _log.Error($"Screenshot could not be saved to {path}");
+    }
+
+    public void Dispose()
+    {
+        if (!_engine.QuitRequested) _engine.Quit();
+        if (_audio is not null)
+        {
+            _engine.Audio.Backend = new SilentAudioBackend();
+            _audio.Dispose();
+        }
+        _ui?.Dispose();
+        _world?.Dispose();
+        _textures?.Dispose();
+        if (_windowOpen) CloseWindow();
+        _store.Dispose();
+        _logFile.Dispose();
+        Directory.SetCurrentDirectory(_startDirectory);
+    }
+}

@@ -1,0 +1,49 @@
+namespace Bladewind.Desktop;
+
+/// <summary>The bladewind executable: reads the command line, then runs the game in a window.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (!CommandLineParser.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"bladewind: {error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLineParser.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLineParser.Usage);
+            return 0;
+        }
+        if (options.Scene is not null && !SceneExists(options.Scene, out var list))
+        {
+            Console.Error.WriteLine($"bladewind: there is no scene '{options.Scene}'. The scenes are: {list}.");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLineParser.Usage);
+            return 2;
+        }
+        return DesktopGame.Run(options);
+    }
+
+    /// <summary>Checks --scene against the scene list before anything is written.</summary>
+    private static bool SceneExists(string wanted, out string list)
+    {
+        list = "";
+        try
+        {
+            var probe = new Engine.GameEngine(new Engine.EngineOptions { Store = new Engine.MemoryPreferenceStore() });
+            var scenes = new Engine.SceneFileSource(probe).SceneList;
+            var names = new System.Text.StringBuilder();
+            for (int i = 0; i < scenes.Count; i++) names.Append(i == 0 ? "" : ", ").Append(i).Append(' ').Append(scenes[i]);
+            list = names.ToString();
+            return SceneChoice.Resolve(wanted, scenes) >= 0;
+        }
+        catch (Engine.SceneLoadException)
+        {
+            // No readable list: the game starts its demo and says so in the log.
+            return true;
+        }
+    }
+}

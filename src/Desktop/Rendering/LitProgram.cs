@@ -1,0 +1,84 @@
+using System.Numerics;
+using Bladewind.Engine;
+using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+
+namespace Bladewind.Desktop;
+
+/// <summary>The lit surface shader with its material and uniform slots, plain or instanced.</summary>
+internal sealed unsafe class LitProgram : IDisposable
+{
+    private const int ShadowSlot = 10;
+    private readonly int _lightDir, _lightColor, _ambient, _emission, _viewPos, _fogColor, _fogDensity;
+    private readonly int _shadowTaps, _shadowMap, _shadowTexel, _lightVP;
+    private readonly Rl.Texture2D _white;
+    private Vector3 _lastEmission = new(-1f);
+
+    public Rl.Shader Shader;
+    public Rl.Material Material;
+
+    public LitProgram(string vertex, string fragment, bool instanced)
+    {
+        Shader = LoadShaderFromMemory(vertex, fragment);
+        if (instanced) Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+        Material = LoadMaterialDefault();
+        Material.Shader = Shader;
+        _white = Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
+        _lightDir = GetShaderLocation(Shader, "lightDir");
+        _lightColor = GetShaderLocation(Shader, "lightColor");
+        _ambient = GetShaderLocation(Shader, "ambient");
+        _emission = GetShaderLocation(Shader, "emission");
+        _viewPos = GetShaderLocation(Shader, "viewPos");
+        _fogColor = GetShaderLocation(Shader, "fogColor");
+        _fogDensity = GetShaderLocation(Shader, "fogDensity");
+        _shadowTaps = GetShaderLocation(Shader, "shadowTaps");
+        _shadowMap = GetShaderLocation(Shader, "shadowMap");
+        _shadowTexel = GetShaderLocation(Shader, "shadowTexel");
+        _lightVP = GetShaderLocation(Shader, "lightVP");
+    }
+
+    /// <summary>Per-frame uniforms: the sun, the sky, the fog, the eye and the shadow map.</summary>
+    public void SetFrame(RenderSettings settings, Engine.Light? sun, Vector3 glEye, ShadowMap? shadows, int taps)
+    {
+        var toSun = sun is null ? Vector3.UnitY : GlSpace.Mirror(-Vector3.Normalize(sun.Direction));
+        var sunColor = sun is null ? Vector3.Zero : GlSpace.Rgb(sun.Color) * sun.Intensity;
+        SetShaderValue(Shader, _lightDir, toSun, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _lightColor, sunColor, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _ambient, GlSpace.Rgb(settings.AmbientColor), Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _viewPos, glEye, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _fogColor, GlSpace.Rgb(settings.FogColor), Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _fogDensity, settings.Fog ? settings.FogDensity : 0f, Rl.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, _shadowTaps, shadows is null ? 0 : taps, Rl.ShaderUniformDataType.Int);
+        if (shadows is not null)
+        {
+            SetShaderValueMatrix(Shader, _lightVP, shadows.LightViewProjection);
+            SetShaderValue(Shader, _shadowTexel, 1f / shadows.Size, Rl.ShaderUniformDataType.Float);
+            Rl.Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rl.Rlgl.EnableTexture(shadows.DepthTexture);
+            SetShaderValue(Shader, _shadowMap, ShadowSlot, Rl.ShaderUniformDataType.Int);
+            Rl.Rlgl.ActiveTextureSlot(0);
+        }
+        _lastEmission = new Vector3(-1f);
+    }
+
+    /// <summary>Colour, glow and picture of the next draw.</summary>
+    public void SetLook(Engine.Material? material, TextureCache textures)
+    {
+        var color = material?.Color ?? Engine.Color.White;
+        Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = GlSpace.ToRl(color);
+        var tex = material?.Texture;
+        Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = tex is null ? _white : textures.Get(tex);
+        var emission = material is null ? Vector3.Zero : GlSpace.Rgb(material.EmissionColor);
+        if (emission != _lastEmission)
+        {
+            SetShaderValue(Shader, _emission, emission, Rl.ShaderUniformDataType.Vec3);
+            _lastEmission = emission;
+        }
+    }
+
+    public void Dispose()
+    {
+        Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _white;
+        UnloadMaterial(Material);
+    }
+}

@@ -1,0 +1,146 @@
+namespace Bladewind.Desktop;
+
+/// <summary>The GLSL 330 programs of the world pass: lit surfaces (plain and instanced) and the shadow depth pass.</summary>
+internal static class Shaders
+{
+    private const string VertexBody =
+        """
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragShadowPos;
+        uniform mat4 lightVP;
+        """;
+
+    public const string LitVertex =
+        "#version 330\n" +
+        """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        """ + "\n" + VertexBody + "\n" +
+        """
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragShadowPos = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string InstancedVertex =
+        "#version 330\n" +
+        """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + "\n" + VertexBody + "\n" +
+        """
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragShadowPos = lightVP * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // One sun, a sky/ground ambient, emission, squared-exponential fog and an optional shadow map.
+    public const string LitFragment =
+        "#version 330\n" +
+        """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragShadowPos;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 emission;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform int shadowTaps;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float sunVisibility(float ndl)
+        {
+            if (shadowTaps == 0) return 1.0;
+            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.004 * (1.0 - ndl), 0.0015);
+            if (shadowTaps == 1) return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x += 2)
+                for (int y = -1; y <= 1; y += 2)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * 0.75 * shadowTexel).r ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float ndl = dot(n, lightDir);
+            // A little wrap keeps the unlit side from going flat, which suits the painted look.
+            float diffuse = clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
+            float sun = sunVisibility(ndl);
+            vec3 sky = ambient * (0.75 + 0.25 * n.y);
+            vec3 lit = base.rgb * (sky + lightColor * diffuse * mix(0.35, 1.0, sun)) + emission;
+            vec3 toEye = viewPos - fragPosition;
+            float rim = pow(1.0 - clamp(dot(n, normalize(toEye)), 0.0, 1.0), 3.0) * 0.18;
+            lit += rim * lightColor * base.rgb;
+            float d = length(toEye) * fogDensity;
+            float fog = clamp(exp(-d * d), 0.0, 1.0);
+            // A soft shoulder rolls bright sunlit colours off instead of clipping them flat.
+            vec3 over = max(lit - 0.8, 0.0);
+            lit = lit - over + over / (1.0 + over * 2.5);
+            finalColor = vec4(mix(fogColor, lit, fog), base.a);
+        }
+        """;
+
+    public const string DepthVertex =
+        "#version 330\n" +
+        """
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthInstancedVertex =
+        "#version 330\n" +
+        """
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment =
+        "#version 330\n" +
+        """
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Bladewind.Engine;
+using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+
+namespace Bladewind.Desktop;
+
+/// <summary>
+/// Draws the world a camera sees: lit meshes (instanced where many look alike), shadows at
+/// the higher quality levels, transparent meshes back to front, trails and particles.
+/// </summary>
+internal sealed unsafe partial class WorldRenderer : IDisposable
+{
+    private const int InstancingThreshold = 6;
+
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly LitProgram _lit;
+    private readonly LitProgram _litInstanced;
+    private readonly RenderQueue _queue = new();
+    private readonly ByShapeAndLook _byShapeAndLook = new();
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private QualityLevel _quality;
+
+    public WorldRenderer(QualityLevel quality, TextureCache textures)
+    {
+        _quality = quality;
+        _textures = textures;
+        _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
+        _litInstanced = new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment, instanced: true);
+        if (quality.ShadowMapSize > 0) _shadows = new ShadowMap(quality.ShadowMapSize);
+        _particleTexture = MakeSoftDot();
+    }
+
+    /// <summary>Switches shadows on, off or to another size for a new quality level.</summary>
+    public void SetQuality(QualityLevel quality)
+    {
+        if (quality.ShadowMapSize != _quality.ShadowMapSize)
+        {
+            _shadows?.Dispose();
+            _shadows = quality.ShadowMapSize > 0 ? new ShadowMap(quality.ShadowMapSize) : null;
+        }
+        _quality = quality;
+    }
+
+    /// <summary>What the last frame drew.</summary>
+    public FrameStats Stats;
+
+    public void Draw(GameEngine engine, int width, int height)
+    {
+        Stats = default;
+        var world = engine.Rendering;
+        var settings = world.Settings;
+        ClearBackground(GlSpace.ToRl(settings.BackgroundColor));
+        // The sky fades into the fog at the horizon, so distant hills melt into it.
+        DrawRectangleGradientV(0, 0, width, height, GlSpace.ToRl(settings.BackgroundColor),
+            GlSpace.ToRl(settings.Fog ? settings.FogColor : settings.BackgroundColor));
+        var camera = world.MainCamera;
+        if (camera is null || width <= 0 || height <= 0) return;
+
+        float aspect = width / (float)height;
+        world.Collect(camera, aspect, _queue);
+        _queue.Opaque.Sort(_byShapeAndLook);
+        Stats.Culled = _queue.Culled;
+
+        var sun = world.Sun;
+        bool shadows = _shadows is not null && sun is { Shadows: true };
+        if (shadows) RenderShadowMap(world, camera, sun!);
+
+        var glCamera = ToGl(camera);
+        Rl.Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        BeginMode3D(glCamera);
+        var eye = GlSpace.Mirror(camera.Transform.Position);
+        _lit.SetFrame(settings, sun, eye, shadows ? _shadows : null, _quality.ShadowTaps);
+        _litInstanced.SetFrame(settings, sun, eye, shadows ? _shadows : null, _quality.ShadowTaps);
+
+        DrawOpaque(_queue.Opaque);
+        DrawTransparent(_queue.Transparent);
+        DrawTrails(_queue.Trails, camera, engine.Time.Time);
+        DrawParticles(_queue.Particles, camera);
+        EndMode3D();
+        Rl.Rlgl.ActiveTextureSlot(0);
+        _meshes.EndFrame();
+    }
+
+    private static Rl.Camera3D ToGl(Camera camera)
+    {
+        var t = camera.Transform;
+        var pos = t.Position;
+        return new Rl.Camera3D
+        {
+            Position = GlSpace.Mirror(pos),
+            Target = GlSpace.Mirror(pos + t.Forward),
+            Up = GlSpace.Mirror(t.Up),
+            FovY = camera.FieldOfView,
+            Projection = Rl.CameraProjection.Perspective,
+        };
+    }
+
+    private void DrawOpaque(List<MeshRenderer> list)
+    {
+        int i = 0;
+        while (i < list.Count)
+        {
+            var first = list[i];
+            int run = 1;
+            if (first.Kind != MeshKind.Generated)
+                while (i + run < list.Count && _byShapeAndLook.Compare(first, list[i + run]) == 0) run++;
+            if (run >= InstancingThreshold) DrawInstanced(list, i, run);
+            else for (int k = 0; k < run; k++) DrawOne(list[i + k], _lit);
+            i += run;
+        }
+    }
+
+    private void DrawOne(MeshRenderer r, LitProgram program)
+    {
+        var kind = r.Kind;
+        var mesh = kind == MeshKind.Generated ? _meshes.Generated(r.Generated!) : _meshes.Primitive(kind);
+        var world = _meshes.Offset(kind) * r.WorldMatrix;
+        var material = r.DrawMaterial;
+        program.SetLook(material, _textures);
+        DrawMesh(mesh, program.Material, GlSpace.ModelMatrix(world));
+        Stats.DrawCalls++;
+        Stats.Meshes++;
+        Stats.Vertices += mesh.VertexCount;
+    }
+
+    private void DrawInstanced(List<MeshRenderer> list, int start, int count)
+    {
+        if (_instances.Length < count) _instances = new Matrix4x4[count * 2];
+        var kind = list[start].Kind;
+        var offset = _meshes.Offset(kind);
+        for (int k = 0; k < count; k++) _instances[k] = GlSpace.ModelMatrix(offset * list[start + k].WorldMatrix);
+        _litInstanced.SetLook(list[start].DrawMaterial, _textures);
+        var mesh = _meshes.Primitive(kind);
+        fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, _litInstanced.Material, p, count);
+        Stats.DrawCalls++;
+        Stats.Meshes += count;
+        Stats.Vertices += mesh.VertexCount * count;
+    }
+
+    private void DrawTransparent(List<MeshRenderer> list)
+    {
+        if (list.Count == 0) return;
+        BeginBlendMode(Rl.BlendMode.Alpha);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableDepthMask();
+        for (int i = 0; i < list.Count; i++) DrawOne(list[i], _lit);
+        Rl.Rlgl.EnableDepthMask();
+        EndBlendMode();
+    }
+
+    public void Dispose()
+    {
+        _lit.Dispose();
+        _litInstanced.Dispose();
+        _shadows?.Dispose();
+        UnloadTexture(_particleTexture);
+        _meshes.Dispose();
+    }
+
+    /// <summary>Orders opaque meshes by shape, then by look, so identical ones sit together for instancing.</summary>
+    private sealed class ByShapeAndLook : IComparer<MeshRenderer>
+    {
+        public int Compare(MeshRenderer? a, MeshRenderer? b)
+        {
+            int c = a!.Kind.CompareTo(b!.Kind);
+            if (c != 0) return c;
+            var ma = a.DrawMaterial;
+            var mb = b.DrawMaterial;
+            if (ReferenceEquals(ma, mb)) return 0;
+            c = Key(ma).CompareTo(Key(mb));
+            if (c != 0) return c;
+            c = KeyEmission(ma).CompareTo(KeyEmission(mb));
+            if (c != 0) return c;
+            return string.CompareOrdinal(ma?.Texture, mb?.Texture);
+        }
+
+        private static uint Key(Engine.Material? m) => m is null ? 0xFFFFFFFFu : Pack(m.Color);
+        private static uint KeyEmission(Engine.Material? m) => m is null ? 0u : Pack(m.EmissionColor);
+
+        private static uint Pack(Engine.Color c) =>
+            (uint)Engine.Color.Byte(c.R) << 24 | (uint)Engine.Color.Byte(c.G) << 16 | (uint)Engine.Color.Byte(c.B) << 8 | Engine.Color.Byte(c.A);
+    }
+}
+
+/// <summary>Counts of one drawn frame.</summary>
+internal struct FrameStats
+{
+    public int DrawCalls;
+    public int Meshes;
+    public int Vertices;
+    public int Culled;
+    public int Particles;
+}
