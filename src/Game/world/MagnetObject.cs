@@ -41,5 +41,9 @@ public class MagnetObject : Behaviour
         Remove(GameObject);
     }
 
-    private void HideModel() { }
+    private void HideModel()
+    {
+        var model = GetComponent<MeshRenderer>();
+        if (model is not null) model.Enabled = false;
+    }
 }
