@@ -5,15 +5,7 @@ public sealed class ShippedContentTests
 {
     private static readonly string ContentRoot = ContentPaths.FindContentRoot();
 
-    [Fact]
-    public void EveryShippedSceneAndTemplate_LoadsWithEveryReferenceAndOperationResolved()
-    {
-        Assert.True(File.Exists(Path.Combine(ContentRoot, "scenes", "scenes.json")), $"no scene list under {ContentRoot}");
-        var engine = new GameEngine(new EngineOptions { ContentRoot = ContentRoot });
-        var problems = SceneContentCheck.Run(engine);
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
-        Assert.Equal("Demo", new SceneFileSource(engine).SceneList[0]);
-    }
+    // The shipped scenes name the game's classes: the game's tests check them.
 
     public static TheoryData<string> Examples()
     {
