@@ -51,6 +51,29 @@ public class ArcherEnemyTests
     }
 
     [Fact]
+    public void ShippedArrow_FiredAtThePlayer_HurtsItOnce()
+    {
+        var engine = Bladewind.Core.GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore() });
+        var hero = Player(engine, new Vector3(0f, 0f, 12f));
+        hero.AddComponent(new CapsuleCollider { Center = new Vector3(0f, 1f, 0f) });
+        var archer = Enemy(engine, Vector3.Zero).AddComponent<ArcherEnemy>();
+        archer.SensorRangeMin = 5f;
+        archer.SensorRangeMax = 20f;
+        archer.ArrowForce = 100f;
+        archer.Arrow = Templates.Load(engine, "enemies/Arrow");
+        var hand = engine.CreateObject("Hand", archer.Transform);
+        hand.Transform.LocalPosition = new Vector3(0f, 1f, 0.5f);
+        archer.EqiupPoint = hand;
+        engine.RunFrame(Frame);
+
+        archer.Shoot();
+        engine.RunFor(1f);
+
+        var health = hero.GetComponent<HealthController>()!;
+        Assert.Equal(health.maxHealth - 8, health.currentHealth);
+    }
+
+    [Fact]
     public void Shoot_FiresFromTheSpawnPointAlongTheArchersFacing_AndTheArrowGoesAfter2_6Seconds()
     {
         var (engine, archer, _) = Stand(new Vector3(0f, 0f, 50f));
