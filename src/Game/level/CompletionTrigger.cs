@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladewind.Engine;
+using Bladewind.World;
 
 namespace Bladewind.Level;
 
@@ -28,10 +29,8 @@ public class CompletionTrigger : Behaviour
         if (pointer is null || pointer.Transform.Children.Count == 0) return;
         Pointer = pointer.Transform.Children[0].GameObject;
         Pointer.SetActive(true);
-        AimPointerHere();
+        GuidancePointer.AimAt(Engine, Transform);
     }
-
-    private void AimPointerHere() { }
 
     protected override void OnTick() => Transform.Rotate(Vector3.UnitY, speed * Time.DeltaTime, Space.World);
 
