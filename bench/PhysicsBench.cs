@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Bladewind.Engine;
 using Jitter2;
+using JWorld = Jitter2.World;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -110,7 +111,7 @@ public sealed class PhysicsBench : IBenchmark
 
     private static double JitterRun(int balls, out long awakeBodySteps)
     {
-        var world = new World();
+        var world = new JWorld();
         StaticBox(world, new Vector3(0f, -0.5f, 0f), new Vector3(12f, 1f, 12f));
         StaticBox(world, new Vector3(6f, 4f, 0f), new Vector3(1f, 8f, 12f));
         StaticBox(world, new Vector3(-6f, 4f, 0f), new Vector3(1f, 8f, 12f));
@@ -137,7 +138,7 @@ public sealed class PhysicsBench : IBenchmark
         return seconds;
     }
 
-    private static void StaticBox(World world, Vector3 position, Vector3 size)
+    private static void StaticBox(JWorld world, Vector3 position, Vector3 size)
     {
         var b = world.CreateRigidBody();
         b.AddShape(new BoxShape(size.X, size.Y, size.Z));

@@ -99,9 +99,11 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy && Scene is not null) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator on every call.
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = t.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -112,7 +114,8 @@ public sealed class GameObject
         into ??= new List<T>();
         if (!includeInactive && !ActiveInHierarchy && Scene is not null) return into;
         GetComponents(into);
-        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(includeInactive, into);
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.GetComponentsInChildren(includeInactive, into);
         return into;
     }
 

@@ -5,7 +5,7 @@ namespace Bladewind.Engine;
 /// off, touches pass through it to whatever lies below. A button's tint multiplies the colour
 /// without changing it, so game code that sets a colour keeps it.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     public Color Color = Color.White;
 
@@ -17,4 +17,10 @@ public abstract class Graphic : Component
 
     /// <summary>The colour drawn this frame: <see cref="Color"/> times the button tint.</summary>
     public Color DrawColor => Color * Tint;
+
+    /// <summary>Animations drive a graphic's main colour (a popup fading out).</summary>
+    public void SetAnimatedColor(string property, Color color)
+    {
+        if (property == "_Color") Color = color;
+    }
 }

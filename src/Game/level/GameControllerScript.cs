@@ -1,4 +1,7 @@
+using Bladewind.Character;
+using Bladewind.Core;
 using Bladewind.Engine;
+using Bladewind.Services;
 
 namespace Bladewind.Level;
 
@@ -7,12 +10,12 @@ namespace Bladewind.Level;
 /// dialogues, the music and the way out to other scenes. Every level scene holds exactly one.
 /// Its operations are split by concern over the partial files beside this one.
 /// </summary>
-public partial class GameControllerScript : Behaviour
+public partial class GameControllerScript : Behaviour, ILevelController
 {
     // Fields in declaration order; references are set in the scene.
     public GameObject? Player;
     public List<GameObject> Players = new();
-    public GameObject? actor;
+    public CutsceneActorGroup? actor;
     public bool rewindInProgress;
     public string EnvironmentName = "";
     public string NextEnvironment = "";
@@ -89,4 +92,146 @@ public partial class GameControllerScript : Behaviour
 
     /// <summary>The scene's single controller, as other behaviours find it.</summary>
     public static GameControllerScript? Find(GameEngine engine) => engine.FindObjectOfType<GameControllerScript>();
+
+    // Creation runs before any start in the scene, so the environment, the character in use and
+    // a fresh running score are in place before anything else looks at them.
+    protected override void OnCreate()
+    {
+        if (!string.IsNullOrEmpty(EnvironmentName)) Engine.Scenes.LoadScene(EnvironmentName, LoadMode.Additive);
+
+        for (int i = 0; i < Players.Count; i++)
+        {
+            var character = Players[i];
+            if (character is null) continue;
+            if (i == Store.GetInt(PrefKeys.Costume))
+            {
+                character.SetActive(true);
+                Player = character;
+                SetCutsceneActor(character);
+            }
+            else character.SetActive(false);
+        }
+
+        BecomeInstance();
+
+        Store.SetFloat(PrefKeys.MaxSpeed, 0f);
+        Store.SetInt(PrefKeys.RunningScore, 0);
+        Log.Info("IM AWAKE");
+    }
+
+    protected override void OnStart()
+    {
+        InitialiseAds();
+        Store.SetInt(PrefKeys.AdsGameOver, 0);
+        Store.SetInt(PrefKeys.AdsPause, 0);
+        Store.SetInt(PrefKeys.AdsClear, 0);
+        Store.SetInt(PrefKeys.AdsRewardVideo, 0);
+        Message?.SetActive(false);
+        Invoke(nameof(startPanel), 1f);
+
+        float soundValue = Store.GetFloat(PrefKeys.SoundValue);
+        if (soundValue != 0f)
+        {
+            Music_FadeIn.FadeMusic(Engine, true);
+            Engine.Audio.MasterVolume = soundValue;
+        }
+        else Music_FadeIn.FadeMusic(Engine, false);
+
+        Store.SetInt(PrefKeys.ScoreCopy, Store.GetInt(PrefKeys.Cash));
+        Store.SetInt(PrefKeys.LevelCLearReward, 0);
+        Store.SetInt(PrefKeys.RunningScore, 10);
+        Time.TimeScale = 1f;
+        Invoke(nameof(controlSelectionFunction), 5f);
+        currentState = GameState.isObjective;
+        Store.SetInt(PrefKeys.Pause, 0);
+        Store.SetInt(PrefKeys.GameOver, 0);
+        Store.SetInt(PrefKeys.LevelClear, 0);
+
+        if (bgMusic is not null)
+        {
+            if (Store.GetInt(PrefKeys.Music) != 0) bgMusic.Stop();
+            else
+            {
+                bgMusic.Loop = true;
+                bgMusic.Play();
+            }
+        }
+        PlayMusic();
+
+        // The level plays at once: the objective and control-selection stages are passed here,
+        // so the delayed control selection later finds nothing to do.
+        currentState = GameState.isGamePlay;
+
+        if (RunningGameScore is not null) RunningGameScore_Anim = RunningGameScore.GameObject.GetComponent<Animator>();
+        Time.TimeScale = 1f;
+        if (PlayerHealth() is { } health) initailPlayerHealth = health.maxHealth;
+        pauseDialogue?.SetActive(false);
+        loadingCounter = 0f;
+
+        CostumeRoot = Engine.FindWithTag("PlayerRoot");
+        FindSwordRoot();
+        GiveStoredSwordToPlayer();
+    }
+
+    protected override void OnTick()
+    {
+        if (Store.GetInt(PrefKeys.Finished) == 1)
+        {
+            count = 1;
+            ShowRewindsLeft();
+            Store.SetInt(PrefKeys.Finished, 0);
+        }
+
+        if (!Engine.Input.GetKeyDown(KeyCode.Escape)) return;
+        if (currentState == GameState.isPause) pauseElements(2);
+        else if (currentState == GameState.isGamePlay) pauseGame();
+    }
+
+    /// <summary>Cutscenes move whichever character is in use.</summary>
+    private void SetCutsceneActor(GameObject character)
+    {
+        if (actor is not null) actor.Actor = character;
+    }
+
+    private void InitialiseAds()
+    {
+        var ads = AdsService.For(Engine);
+        ads.Initialize(ads.Settings.GameId, testMode: false);
+    }
+
+    /// <summary>This controller becomes the game's current one; an earlier one loses its behaviour.</summary>
+    private void BecomeInstance()
+    {
+        var previous = instanceOf(Engine);
+        if (previous is not null && previous != this) Engine.Remove(previous);
+        Engine.SetGlobal(InstanceKey, this);
+    }
+
+    /// <summary>The health controller of the character in use.</summary>
+    private HealthController? PlayerHealth() => Player?.GetComponentInChildren<HealthController>(includeInactive: true);
+
+    /// <summary>The sword holder of the costume character that is showing (the last active one wins).</summary>
+    private void FindSwordRoot()
+    {
+        if (CostumeRoot is null) return;
+        var children = CostumeRoot.Transform.Children;
+        for (int k = 0; k < children.Count; k++)
+            if (children[k].GameObject.ActiveInHierarchy && k < EquipSwordArray.Count) SwordRoot = EquipSwordArray[k];
+    }
+
+    private void ShowRewindsLeft()
+    {
+        var text = Num(count);
+        if (remainingRewindTxt is not null) remainingRewindTxt.Value = text;
+        if (remainingRewindTxt2 is not null) remainingRewindTxt2.Value = text;
+    }
+
+    private int SceneIndex => Engine.Scenes.ActiveScene.Index;
+
+    private static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void SetAll(List<GameObject> objects, bool active)
+    {
+        for (int i = 0; i < objects.Count; i++) objects[i]?.SetActive(active);
+    }
 }

@@ -58,3 +58,33 @@ public class HealthControllerTests
         Assert.Equal(100f, h.currentHealth);
     }
 }
+
+public class HealthAnimationTests
+{
+    [Theory]
+    [InlineData("humanoid")]
+    [InlineData("enemy")]
+    public void AHit_PlaysTheReaction_AndTheKillingHit_PlaysTheDeathForGood(string controller)
+    {
+        var w = new CharacterWorld();
+        var go = w.Engine.CreateObject("Fighter");
+        var animator = go.AddComponent<Animator>();
+        animator.ControllerPath = controller;
+        var h = (HealthController)go.AddComponent(new HealthController { maxHealth = 50 });
+        w.Run(0.1f);
+
+        h.TakeDamage(new DamageRecord(20, null, Vector3.Zero));
+        w.Engine.RunFrame(CharacterWorld.Frame);
+        Assert.Equal("Hit", animator.CurrentStateName);
+
+        h.TakeDamage(new DamageRecord(40, null, Vector3.Zero));
+        h.TakeDamage(new DamageRecord(40, null, Vector3.Zero));
+        w.Run(2f);
+        Assert.Equal("Death", animator.CurrentStateName);
+        Assert.True(animator.GetBool("isDead"));
+
+        h.ResetHealth();
+        Assert.False(animator.GetBool("isDead"));
+        Assert.Equal(50f, h.currentHealth);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Bladewind.Character;
+using Bladewind.Engine;
+
+namespace Bladewind.Enemies;
+
+/// <summary>
+/// An archer that stands its ground: while the player is inside its distance band it faces the
+/// player and plays its attack, whose animation fires the arrows. A dead player is left alone.
+/// </summary>
+public class ArcherEnemy : Behaviour
+{
+    public GameObject? Player;
+
+    /// <summary>The arrow to fire; it needs a physics body to fly.</summary>
+    public GameObject? Arrow;
+
+    /// <summary>Where arrows appear, with its rotation.</summary>
+    public GameObject? EqiupPoint;
+
+    /// <summary>Inner edge of the band; the player must be farther than this.</summary>
+    public float SensorRangeMin;
+
+    /// <summary>Outer edge of the band; the player must be nearer than this.</summary>
+    public float SensorRangeMax;
+
+    public float ArrowForce;
+    public Animator? animator;
+
+    [RuntimeState] private HealthController? _playerHealth;
+
+    private const float ArrowLife = 2.6f;
+
+    protected override void OnStart()
+    {
+        Player = Engine.FindWithTag("Player");
+        _playerHealth = Player?.GetComponent<HealthController>();
+        animator = GetComponent<Animator>();
+    }
+
+    protected override void OnTick()
+    {
+        if (Player is null || Player.IsRemoved) return;
+        var target = Player.Transform.Position;
+        float d = Vector3.Distance(Transform.Position, target);
+        bool inBand = d < SensorRangeMax && d > SensorRangeMin;
+        if (inBand) Transform.LookAt(target);
+        animator?.SetBool("Attack", inBand);
+        // After the band test, so a dead player is never shot at, even close by.
+        if (_playerHealth is { isDead: true }) AnimationAfterDead();
+    }
+
+    public void AnimationAfterDead() => animator?.SetBool("Attack", false);
+
+    /// <summary>Fires one arrow along the archer's own facing; it goes 2.6 s later, hit or miss.</summary>
+    public void Shoot()
+    {
+        if (Arrow is null || EqiupPoint is null) return;
+        var point = EqiupPoint.Transform;
+        var arrow = Instantiate(Arrow, point.Position, point.Rotation);
+        arrow.GetComponent<Rigidbody>()?.AddForce(Transform.Forward * ArrowForce);
+        Remove(arrow, ArrowLife);
+    }
+}

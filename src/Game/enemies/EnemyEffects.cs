@@ -1,0 +1,79 @@
+using System.Numerics;
+using Bladewind.Engine;
+
+namespace Bladewind.Enemies;
+
+/// <summary>
+/// What an enemy shows as it dies (an effect, a sound and one coin flung out of it) and the
+/// flash it gives when a combo object strikes it. The scene wires the death operations to the
+/// enemy's death.
+/// </summary>
+public class EnemyEffects : Behaviour
+{
+    public GameObject? DeadEffectTemplate;
+    public GameObject? ComboEffect;
+    public AudioSource? audioSource;
+    public AudioClip? deadSound;
+
+    /// <summary>The coin to fling out; it needs a physics body to fly.</summary>
+    public GameObject? Coin;
+
+    /// <summary>The coin most recently spawned.</summary>
+    [RuntimeState] public GameObject? CoinObject;
+
+    /// <summary>Set from a coin's spawn until the next physics tick has pushed it.</summary>
+    [RuntimeState] public bool MoveCoin;
+
+    [RuntimeState] private long _spawnTick;
+
+    private static readonly Vector3 CoinOffset = new(0f, 0.8f, 1.5f);
+    private static readonly Vector3 ComboEffectOffset = new(0f, 1.5f, 0f);
+    private const float CoinUpForce = 350f;
+    private const float CoinScatter = 100f;
+    private const float ComboEffectLife = 3f;
+
+    protected override void OnStart() => audioSource = GetComponent<AudioSource>();
+
+    public void OnDeadEffects()
+    {
+        if (DeadEffectTemplate is null) return;
+        Instantiate(DeadEffectTemplate, Transform.Position, Quaternion.Identity);
+    }
+
+    public void EnemyDead()
+    {
+        if (audioSource is not null && deadSound is not null) audioSource.PlayOneShot(deadSound);
+    }
+
+    public void CoinSpawn()
+    {
+        if (Coin is null) return;
+        // Along world z, not the enemy's facing: the coin always lands on the same side.
+        CoinObject = Instantiate(Coin, Transform.Position + CoinOffset, Coin.Transform.Rotation);
+        MoveCoin = true;
+        _spawnTick = Time.PhysicsTickCount;
+    }
+
+    protected override void OnPhysicsTick()
+    {
+        // A coin spawned during this very tick waits for the next one.
+        if (!MoveCoin || Time.PhysicsTickCount <= _spawnTick) return;
+        MoveCoin = false;
+        var body = CoinObject is { IsRemoved: false } coin ? coin.GetComponent<Rigidbody>() : null;
+        if (body is null) return;
+        body.AddForce(Vector3.UnitY * CoinUpForce);
+        float x = Random.Range(0f, CoinScatter);
+        float y = Random.Range(0f, CoinScatter);
+        float z = Random.Range(0f, CoinScatter);
+        body.AddForce(new Vector3(x, y, z));
+    }
+
+    protected override void OnContactEnter(Contact contact)
+    {
+        if (!contact.GameObject.CompareTag("Combo")) return;
+        Log.Info("Combo Effect");
+        if (ComboEffect is null) return;
+        var effect = Instantiate(ComboEffect, Transform.Position + ComboEffectOffset, Quaternion.Identity);
+        Remove(effect, ComboEffectLife);
+    }
+}

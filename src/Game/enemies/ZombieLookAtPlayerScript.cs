@@ -1,0 +1,20 @@
+using Bladewind.Engine;
+
+namespace Bladewind.Enemies;
+
+/// <summary>Keeps an enemy turned towards the player until the scene marks it dead.</summary>
+public class ZombieLookAtPlayerScript : Behaviour
+{
+    public GameObject? Player;
+
+    /// <summary>Set by the scene at the enemy's death; a dead enemy no longer turns.</summary>
+    public bool isDead;
+
+    protected override void OnStart() => Player = Engine.FindWithTag("Player");
+
+    protected override void OnTick()
+    {
+        if (isDead || Player is null || Player.IsRemoved) return;
+        Transform.LookAt(Player.Transform.Position);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Bladewind.Engine;
+
+namespace Bladewind.Level;
+
+/// <summary>
+/// The level's completion point: a spinning trigger the guidance arrow leads to. The player
+/// touching it clears the level a moment later and the point goes away.
+/// </summary>
+public class CompletionTrigger : Behaviour
+{
+    private const float ClearDelay = 0.01f;
+
+    /// <summary>Shown when the player arrives.</summary>
+    public GameObject? Effect;
+
+    /// <summary>Spin in degrees per second about the world's up axis.</summary>
+    public float speed;
+
+    /// <summary>The guidance arrow; replaced at start by the first child of the pointer object.</summary>
+    public GameObject? Pointer;
+
+    [RuntimeState] private bool _reached;
+
+    protected override void OnStart()
+    {
+        var pointer = Engine.FindWithTag("Pointer");
+        if (pointer is null || pointer.Transform.Children.Count == 0) return;
+        Pointer = pointer.Transform.Children[0].GameObject;
+        Pointer.SetActive(true);
+        AimPointerHere();
+    }
+
+    private void AimPointerHere() { }
+
+    protected override void OnTick() => Transform.Rotate(Vector3.UnitY, speed * Time.DeltaTime, Space.World);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // A second touch before the point goes (another collider of the player) must not clear the level twice.
+        if (_reached || !other.GameObject.CompareTag("Player")) return;
+        _reached = true;
+        Effect?.SetActive(true);
+        Pointer?.SetActive(false);
+        Invoke(nameof(LevelCompleted), ClearDelay);
+    }
+
+    /// <summary>Clears the level and removes the completion point.</summary>
+    public void LevelCompleted()
+    {
+        Log.Info("Level Clear ..........");
+        GameControllerScript.Find(Engine)?.LevelClear();
+        Remove(GameObject);
+    }
+}

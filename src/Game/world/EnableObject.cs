@@ -1,0 +1,28 @@
+using System.Numerics;
+using Bladewind.Engine;
+
+namespace Bladewind.World;
+
+/// <summary>A timed spawner: <see cref="Time"/> seconds after it starts it spawns its templates where it stands and goes.</summary>
+public class EnableObject : Behaviour
+{
+    /// <summary>Seconds from start to the spawn.</summary>
+    public new float Time;
+
+    public List<GameObject> Object = new();
+
+    protected override void OnStart() => Invoke("Enable", Time);
+
+    public void Enable()
+    {
+        // The removal lands at the end of the frame, so every entry is spawned; an empty list
+        // leaves the spawner standing.
+        for (int i = 0; i < Object.Count; i++)
+        {
+            var template = Object[i];
+            if (template is null) continue;
+            Instantiate(template, Transform.Position, Quaternion.Identity);
+            Remove(GameObject);
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Bladewind.Character;
+using Bladewind.Enemies;
+using Bladewind.Engine;
+using static Bladewind.Game.Tests.Enemies.EnemyFixture;
+
+namespace Bladewind.Game.Tests.Enemies;
+
+public class ArcherEnemyTests
+{
+    private static (GameEngine Engine, ArcherEnemy Archer, GameObject Player) Stand(Vector3 player)
+    {
+        var engine = NewGame();
+        var hero = Player(engine, player);
+        var archer = Enemy(engine, Vector3.Zero).AddComponent<ArcherEnemy>();
+        archer.SensorRangeMin = 5f;
+        archer.SensorRangeMax = 20f;
+        engine.RunFrame(Frame);
+        return (engine, archer, hero);
+    }
+
+    [Theory]
+    [InlineData(5f, 0f, 0f, false)]
+    [InlineData(20f, 0f, 0f, false)]
+    [InlineData(4.9f, 0f, 0f, false)]
+    [InlineData(20.1f, 0f, 0f, false)]
+    [InlineData(12f, 0f, 0f, true)]
+    [InlineData(5.01f, 0f, 0f, true)]
+    [InlineData(0f, 9f, 12f, true)]
+    [InlineData(-19.99f, 0f, 0f, true)]
+    public void Archer_AttacksAndFacesOnlyStrictlyInsideItsBand(float x, float y, float z, bool attacks)
+    {
+        var player = new Vector3(x, y, z);
+        var (_, archer, _) = Stand(player);
+
+        Assert.Equal(attacks, archer.animator!.GetBool("Attack"));
+        var expected = attacks ? Vector3.Normalize(player) : Vector3.UnitZ;
+        Assert.True(Vector3.Distance(expected, archer.Transform.Forward) < 1e-4f, $"faces {archer.Transform.Forward}");
+    }
+
+    [Fact]
+    public void Archer_StopsAttackingOnceThePlayerIsDead_EvenInItsBand()
+    {
+        var (engine, archer, hero) = Stand(new Vector3(12f, 0f, 0f));
+        Assert.True(archer.animator!.GetBool("Attack"));
+
+        hero.GetComponent<HealthController>()!.TakeDamage(new DamageRecord(1000, null, Vector3.Zero));
+        engine.RunFrame(Frame);
+
+        Assert.False(archer.animator.GetBool("Attack"));
+    }
+
+    [Fact]
+    public void ShippedArrow_FiredAtThePlayer_HurtsItOnce()
+    {
+        var engine = Bladewind.Core.GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore() });
+        var hero = Player(engine, new Vector3(0f, 0f, 12f));
+        hero.AddComponent(new CapsuleCollider { Center = new Vector3(0f, 1f, 0f) });
+        var archer = Enemy(engine, Vector3.Zero).AddComponent<ArcherEnemy>();
+        archer.SensorRangeMin = 5f;
+        archer.SensorRangeMax = 20f;
+        archer.ArrowForce = 100f;
+        archer.Arrow = Templates.Load(engine, "enemies/Arrow");
+        var hand = engine.CreateObject("Hand", archer.Transform);
+        hand.Transform.LocalPosition = new Vector3(0f, 1f, 0.5f);
+        archer.EqiupPoint = hand;
+        engine.RunFrame(Frame);
+
+        archer.Shoot();
+        engine.RunFor(1f);
+
+        var health = hero.GetComponent<HealthController>()!;
+        Assert.Equal(health.maxHealth - 8, health.currentHealth);
+    }
+
+    [Fact]
+    public void Shoot_FiresFromTheSpawnPointAlongTheArchersFacing_AndTheArrowGoesAfter2_6Seconds()
+    {
+        var (engine, archer, _) = Stand(new Vector3(0f, 0f, 50f));
+        var point = engine.CreateObject("Hand", archer.Transform);
+        point.Transform.LocalPosition = new Vector3(0.4f, 1.5f, 0.5f);
+        point.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        archer.EqiupPoint = point;
+        archer.Arrow = FloatingBodyTemplate(engine, "Arrow");
+        archer.ArrowForce = 500f;
+        archer.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        archer.Shoot();
+        var arrow = engine.Find("Arrow")!;
+        Assert.Equal(point.Transform.Position, arrow.Transform.Position);
+        Assert.Equal(point.Transform.Rotation, arrow.Transform.Rotation);
+
+        engine.RunFor(0.1f);
+        var v = arrow.GetComponent<Rigidbody>()!.Velocity;
+        Assert.True(Vector3.Distance(archer.Transform.Forward * 10f, v) < 1e-3f, $"flies {v}");
+
+        engine.RunFor(2.4f);
+        Assert.False(arrow.IsRemoved);
+        engine.RunFor(0.15f);
+        Assert.True(arrow.IsRemoved);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Bladewind.Core;
+using Bladewind.Enemies;
+using Bladewind.Engine;
+using Bladewind.World;
+using static Bladewind.Game.Tests.World.WorldFixture;
+
+namespace Bladewind.Game.Tests.World;
+
+public class CoinPickupTests
+{
+    private static (GameEngine Engine, Coins_rotate Coin, GameObject Player) PlacedCoin()
+    {
+        var engine = NewGame();
+        var player = Player(engine, new Vector3(0f, 0f, -20f));
+        var go = engine.CreateObject("Coin");
+        go.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.7f });
+        go.AddComponent<AudioSource>();
+        var coin = go.AddComponent<Coins_rotate>();
+        coin.Clip = Beep();
+        coin.DelayMoveTime = 1000f;
+        coin.InnerCoin = engine.CreateObject("InnerCoin", go.Transform);
+        coin.Coins_Particles = engine.CreateObject("Sparkle", go.Transform);
+        coin.Coins_Particles.SetActive(false);
+        engine.RunFrame(Frame);
+        return (engine, coin, player);
+    }
+
+    [Fact]
+    public void Touch_HidesTheCoinShowsTheSparklePlaysTheSound_AndRemovesItASecondLater()
+    {
+        var (engine, coin, player) = PlacedCoin();
+
+        player.Transform.Position = Vector3.Zero;
+        engine.RunFor(0.05f);
+
+        Assert.False(coin.InnerCoin!.ActiveSelf);
+        Assert.True(coin.Coins_Particles!.ActiveSelf);
+        Assert.True(coin.GetComponent<AudioSource>()!.IsPlaying);
+        engine.RunFor(0.9f);
+        Assert.False(coin.GameObject.IsRemoved);
+        engine.RunFor(0.1f);
+        Assert.True(coin.GameObject.IsRemoved);
+    }
+
+    [Fact]
+    public void DroppedCoin_FromTheShippedTemplate_FliesOutLandsHomesAndIsCollected()
+    {
+        var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore() });
+        var floor = engine.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
+        var player = Player(engine, new Vector3(0f, 0f, -40f));
+        var enemy = engine.CreateObject("Enemy");
+        var effects = enemy.AddComponent<EnemyEffects>();
+        effects.Coin = Templates.Load(engine, "world/DropCoin");
+        engine.RunFrame(Frame);
+
+        effects.CoinSpawn();
+        var coin = effects.CoinObject!;
+        engine.RunFor(3f);
+        Assert.InRange(coin.Transform.Position.Y, 0f, 0.5f);
+        Assert.True(coin.Transform.Find("InnerCoin")!.GameObject.ActiveSelf);
+
+        player.Transform.Position = new Vector3(coin.Transform.Position.X + 6f, 0f, coin.Transform.Position.Z);
+        engine.RunFor(0.6f);
+        Assert.False(coin.Transform.Find("InnerCoin")!.GameObject.ActiveSelf);
+        engine.RunFor(1.1f);
+        Assert.True(coin.IsRemoved);
+    }
+}
