@@ -86,13 +86,19 @@ public class StartSceneTests
     [Fact]
     public void DailyRewardScreen_OpensWithItsFirstChildAndCloses()
     {
-        var game = Start();
-        var script = Script(game);
+        var engine = new Bladewind.Engine.GameEngine(new Bladewind.Engine.EngineOptions { Store = new Bladewind.Engine.MemoryPreferenceStore() });
+        var canvas = engine.CreateObject("Daily");
+        var first = engine.CreateObject("Calendar", canvas.Transform);
+        first.SetActive(false);
+        canvas.SetActive(false);
+        var script = new StartSceneScript { DailyRewardCanvas = canvas };
+        engine.CreateObject("Start").AddComponent(script);
+
         script.DailyRewardScreenOption(0);
         Assert.Equal(StartSceneScript.MainMenuState.DailyRewardScreen, script.currentState);
-        Assert.True(script.DailyRewardCanvas!.ActiveSelf && script.DailyRewardCanvas.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.True(canvas.ActiveSelf && first.ActiveSelf);
         script.DailyRewardScreenOption(1);
-        Assert.False(script.DailyRewardCanvas.ActiveSelf);
+        Assert.False(canvas.ActiveSelf);
         Assert.Equal(StartSceneScript.MainMenuState.PlayScreen, script.currentState);
     }
 }
