@@ -31,7 +31,7 @@ public class CompletionTrigger : Behaviour
         AimPointerHere();
     }
 
-    private void AimPointerHere() { }
+    private void AimPointerHere() => Bladewind.World.GuidancePointer.AimAt(Engine, Transform);
 
     protected override void OnTick() => Transform.Rotate(Vector3.UnitY, speed * Time.DeltaTime, Space.World);
 
