@@ -145,6 +145,9 @@ public sealed partial class Animator
         return true;
     }
 
+    // Events already reported as unheard, so a looping clip builds no log text each pass.
+    [RuntimeState] private HashSet<string>? _silentEvents;
+
     /// <summary>Calls the event's operation on every component of this object that has it.</summary>
     private void Dispatch(AnimationEvent e)
     {
@@ -157,7 +160,7 @@ public sealed partial class Animator
             if (c.IsRemoved) continue;
             if (Operations.TryCall(c, e.Function, e.Argument, out _)) any = true;
         }
-        if (!any)
+        if (!any && (_silentEvents ??= new HashSet<string>(StringComparer.Ordinal)).Add(e.Function))
             Engine.Log.Once($"animation-event:{Name}:{e.Function}", LogLevel.Warning,
                 $"Animation event '{e.Function}' on '{Name}' found no receiver.");
     }
