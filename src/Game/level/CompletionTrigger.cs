@@ -25,10 +25,9 @@ public class CompletionTrigger : Behaviour
 
     protected override void OnStart()
     {
-        var pointer = Engine.FindWithTag("Pointer");
-        if (pointer is null || pointer.Transform.Children.Count == 0) return;
-        Pointer = pointer.Transform.Children[0].GameObject;
-        Pointer.SetActive(true);
+        var arrow = GuidancePointer.Show(Engine);
+        if (arrow is null) return;
+        Pointer = arrow;
         GuidancePointer.AimAt(Engine, Transform);
     }
 
