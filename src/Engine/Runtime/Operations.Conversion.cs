@@ -1,32 +1,68 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 
 namespace Bladewind.Engine;
 
 public static partial class Operations
 {
     /// <summary>
-    /// The argument as the parameter's type. Numbers, strings and bools already of that type,
-    /// and numbers turned into float or int, come through without boxing; the rest go the general way.
+    /// Turns an argument into one parameter type, chosen once per operation: numbers, strings
+    /// and bools already of that type, numbers as float or int, and objects standing for one of
+    /// their components come through without boxing; the rest go the general way.
     /// </summary>
-    private static bool TryConvert<T>(object value, out T converted)
+    private abstract class ArgumentConverter<T>
     {
-        if (value is T same) { converted = same; return true; }
-        if (typeof(T) == typeof(float))
+        public abstract bool TryConvert(object value, out T converted);
+
+        public static ArgumentConverter<T> Create()
         {
-            if (value is IConvertible && TryNumber(value, out float f)) { converted = Unsafe.As<float, T>(ref f); return true; }
+            if (typeof(T) == typeof(float)) return (ArgumentConverter<T>)(object)new FloatArgument();
+            if (typeof(T) == typeof(int)) return (ArgumentConverter<T>)(object)new IntArgument();
+            if (typeof(Component).IsAssignableFrom(typeof(T)))
+                return (ArgumentConverter<T>)Activator.CreateInstance(typeof(ComponentArgument<>).MakeGenericType(typeof(T)))!;
+            return new GeneralArgument<T>();
+        }
+    }
+
+    private sealed class FloatArgument : ArgumentConverter<float>
+    {
+        public override bool TryConvert(object value, out float converted)
+        {
+            if (value is float f) { converted = f; return true; }
+            converted = 0f;
+            return value is IConvertible && TryNumber(value, out converted);
+        }
+    }
+
+    private sealed class IntArgument : ArgumentConverter<int>
+    {
+        public override bool TryConvert(object value, out int converted)
+        {
+            if (value is int i) { converted = i; return true; }
+            converted = 0;
+            return value is IConvertible && value is not string && TryNumber(value, out converted);
+        }
+    }
+
+    /// <summary>Wiring names an object where the operation wants one of its parts.</summary>
+    private sealed class ComponentArgument<T> : ArgumentConverter<T> where T : Component
+    {
+        public override bool TryConvert(object value, out T converted)
+        {
+            if (value is T same) { converted = same; return true; }
+            converted = value is GameObject go ? go.GetComponent<T>()! : null!;
+            return converted is not null;
+        }
+    }
+
+    private sealed class GeneralArgument<T> : ArgumentConverter<T>
+    {
+        public override bool TryConvert(object value, out T converted)
+        {
+            if (value is T same) { converted = same; return true; }
+            if (Operations.TryConvert(value, typeof(T), out var general) && general is T typed) { converted = typed; return true; }
             converted = default!;
             return false;
         }
-        if (typeof(T) == typeof(int))
-        {
-            if (value is IConvertible && value is not string && TryNumber(value, out int i)) { converted = Unsafe.As<int, T>(ref i); return true; }
-            converted = default!;
-            return false;
-        }
-        if (TryConvert(value, typeof(T), out var general) && general is T typed) { converted = typed; return true; }
-        converted = default!;
-        return false;
     }
 
     private static bool TryNumber(object value, out float f)

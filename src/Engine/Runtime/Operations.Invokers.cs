@@ -94,6 +94,7 @@ public static partial class Operations
     {
         private readonly Action<TOwner, TArg> _call;
         private readonly TArg _default;
+        private readonly ArgumentConverter<TArg> _convert = ArgumentConverter<TArg>.Create();
 
         public VoidCall(MethodInfo m) : base(m)
         {
@@ -110,7 +111,7 @@ public static partial class Operations
         public override bool TryCall(Component target, object argument, out object? result)
         {
             result = null;
-            if (!TryConvert(argument, out TArg value)) return false;
+            if (!_convert.TryConvert(argument, out TArg value)) return false;
             _call(Unsafe.As<TOwner>(target), value);
             return true;
         }
@@ -120,6 +121,7 @@ public static partial class Operations
     {
         private readonly Func<TOwner, TArg, TResult> _call;
         private readonly TArg _default;
+        private readonly ArgumentConverter<TArg> _convert = ArgumentConverter<TArg>.Create();
 
         public FuncCall(MethodInfo m) : base(m)
         {
@@ -131,7 +133,7 @@ public static partial class Operations
 
         public override bool TryCall(Component target, object argument, out object? result)
         {
-            if (!TryConvert(argument, out TArg value)) { result = null; return false; }
+            if (!_convert.TryConvert(argument, out TArg value)) { result = null; return false; }
             result = _call(Unsafe.As<TOwner>(target), value);
             return true;
         }

@@ -12,8 +12,8 @@ public static partial class Operations
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    // Per class, then per name: the lookup on every call hashes a type by identity and a short name,
-    // and finds compiled callers, so a call by name costs a few dictionary probes and two delegate calls.
+    // Per class, then per name: a call hashes the class by identity and the name by its characters
+    // (both tables read without locks), then runs a compiled caller.
     private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, OperationSet>> Cache = new();
 
     /// <summary>True if the component's class has an operation of this name taking at most one argument.</summary>
@@ -69,9 +69,9 @@ public static partial class Operations
 
     private static OperationSet Find(Type type, string operation)
     {
-        var byName = Cache.GetOrAdd(type, static _ => new ConcurrentDictionary<string, OperationSet>(StringComparer.Ordinal));
-        if (byName.TryGetValue(operation, out var set)) return set;
-        return byName.GetOrAdd(operation, static (name, t) => OperationSet.Build(t, name), type);
+        if (!Cache.TryGetValue(type, out var byName))
+            byName = Cache.GetOrAdd(type, static _ => new ConcurrentDictionary<string, OperationSet>(StringComparer.Ordinal));
+        return byName.TryGetValue(operation, out var set) ? set : byName.GetOrAdd(operation, static (name, t) => OperationSet.Build(t, name), type);
     }
 
     /// <summary>The overloads of one name on one class, in the order the lookup tries them.</summary>
