@@ -210,7 +210,9 @@ public class OperationsTests
         for (int i = 0; i < 1000; i++) Operations.TryCall(q, operation, argument, out _);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, allocated);
+        // A per-call allocation would be at least 24 bytes a call; the runtime itself may allocate
+        // a few hundred bytes once (tiering up a method) while the loop runs.
+        Assert.True(allocated < 1000, $"{allocated} bytes over 1000 calls");
         Assert.Empty(engine.Log.Lines);
     }
 }
