@@ -16,7 +16,7 @@ internal sealed class LevelRun
     public const int Level2Scene = 3;
     public const int StartingCash = 100;
 
-    public LevelRun(int seed, ScriptedPlayerMode mode)
+    public LevelRun(int seed, ScriptedPlayerMode mode, Action<IPreferenceStore>? stored = null)
     {
         Engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = seed });
         Engine.Scenes.WaitForLoads = true;
@@ -26,6 +26,7 @@ internal sealed class LevelRun
         Store.SetInt("Cash", StartingCash);
         Store.SetInt("LevelsCleared", 2);
         Store.SetInt("LoadLevel", Level2Scene);
+        stored?.Invoke(Store);
         // The load lands at the end of the first frame; the level starts in the second.
         Engine.Scenes.LoadScene(Level2Scene);
         Engine.RunFrames(2, Frame);
