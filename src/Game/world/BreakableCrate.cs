@@ -70,6 +70,9 @@ public class BreakableCrate : Behaviour
         if (Smoke is not null) Instantiate(Smoke, position, Quaternion.Identity);
         if (ToBreak is not null)
         {
+            // The pieces fill the crate's own space: the crate stops colliding at once rather
+            // than at the end of the frame, so no later tick of this frame shoves them out of it.
+            SwitchOffColliders();
             CrateObject = Instantiate(ToBreak, position, Quaternion.Identity);
             BlowApart(CrateObject, position);
             Remove(CrateObject, PiecesLife);
@@ -86,6 +89,13 @@ public class BreakableCrate : Behaviour
         if (body is null) return;
         if (Coin) body.AddForce(CoinForce);
         else if (Health) body.AddForce(HealthForce);
+    }
+
+    private void SwitchOffColliders()
+    {
+        var colliders = GameObject.Components;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i] is Collider c) c.Enabled = false;
     }
 
     private void BlowApart(GameObject pieces, Vector3 centre)
