@@ -58,11 +58,11 @@ internal static class FieldBindings
                 map[f.Name] = new FieldBinding(f, refusal);
             }
         }
-        // Settable properties of the engine's own parts (a volume clamps as it is set); game
-        // classes are set through their fields only.
-        if (typeof(Component).IsAssignableFrom(t))
+        // Settable properties of the engine's own parts (a volume clamps as it is set) and of a
+        // material (its colours live behind properties); game classes are set through their fields only.
+        if (typeof(Component).IsAssignableFrom(t) || t == typeof(Material))
         {
-            for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour); x = x.BaseType)
+            for (var x = t; x is not null && x != typeof(object) && x != typeof(Component) && x != typeof(Behaviour); x = x.BaseType)
             {
                 if (x.Assembly != typeof(Component).Assembly) continue;
                 foreach (var p in x.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))

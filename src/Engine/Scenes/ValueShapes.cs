@@ -50,6 +50,8 @@ internal static class ValueShapes
         if (typeof(Component).IsAssignableFrom(t)) return Shape.Component;
         if (t.IsInterface) return Shape.Component;
         if (t == typeof(WiredCall)) return Shape.WiredCall;
+        // A material is written as its colours and flags; copies of a template still share it.
+        if (t == typeof(Material)) return Shape.Data;
         if (t.IsArray)
             return t.GetArrayRank() == 1 && Of(t.GetElementType()!) != Shape.Unsupported ? Shape.Array : Shape.Unsupported;
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))

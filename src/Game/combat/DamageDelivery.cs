@@ -1,4 +1,5 @@
 using Bladewind.Character;
+using Bladewind.Enemies;
 using Bladewind.Engine;
 
 namespace Bladewind.Combat;
@@ -25,22 +26,10 @@ internal static class DamageDelivery
     /// </summary>
     public static bool HitFirstEnemyHealth(GameEngine engine, int amount)
     {
-        var health = FindInScene(engine, "EnemyHealth");
-        return health is not null && Operations.TryCall(health, "TakeDamage", amount, out _);
-    }
-
-    /// <summary>The first active component of the named class in the scene, in the order scene searches use.</summary>
-    public static Component? FindInScene(GameEngine engine, string className)
-    {
-        var objects = engine.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var go = objects[i];
-            if (!go.ActiveInHierarchy || go.IsRemoved) continue;
-            var found = FindOn(go, className);
-            if (found is not null) return found;
-        }
-        return null;
+        var health = engine.FindObjectOfType<EnemyHealth>();
+        if (health is null) return false;
+        health.TakeDamage(amount);
+        return true;
     }
 
     /// <summary>The object's component of the named class, or null.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladewind.Engine;
+using Bladewind.World;
 
 namespace Bladewind.Level;
 
@@ -24,14 +25,11 @@ public class CompletionTrigger : Behaviour
 
     protected override void OnStart()
     {
-        var pointer = Engine.FindWithTag("Pointer");
-        if (pointer is null || pointer.Transform.Children.Count == 0) return;
-        Pointer = pointer.Transform.Children[0].GameObject;
-        Pointer.SetActive(true);
-        AimPointerHere();
+        var arrow = GuidancePointer.Show(Engine);
+        if (arrow is null) return;
+        Pointer = arrow;
+        GuidancePointer.AimAt(Engine, Transform);
     }
-
-    private void AimPointerHere() { }
 
     protected override void OnTick() => Transform.Rotate(Vector3.UnitY, speed * Time.DeltaTime, Space.World);
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Bladewind.Character;
+using Bladewind.Combat;
 using Bladewind.Core;
 using Bladewind.Engine;
 using Bladewind.Services;
@@ -115,7 +116,7 @@ public partial class GameControllerScript
         FindSwordRoot();
         // The new character takes the selected sword, not whatever the old one held.
         HoldSword(Store.GetInt(PrefKeys.Sword), Player);
-        for (int i = 0; i < Combo.Count; i++) Combo[i]?.SendMessage("initializeCombo");
+        for (int i = 0; i < Combo.Count; i++) Combo[i]?.GetComponent<Combo_Control>()?.initializeCombo();
         BecomeInstance();
 
         SlidePanelOut(CostumeCanvas);

@@ -123,4 +123,29 @@ public sealed class SceneFileBindingTests : IDisposable
         Assert.False(cellar.ActiveSelf);
         Assert.Null(engine.Find("tower/Cellar"));
     }
+
+    [Fact]
+    public void Materials_AreWrittenAsColoursAndFlags_AndRunTimeCopiesShareTheirs()
+    {
+        _files.Template("props/Gem", """
+        { "name": "Gem", "components": [ { "type": "MeshRenderer", "Mesh": "Sphere",
+            "SharedMaterial": { "Color": "#3060FF", "EmissionColor": "#102040", "Transparent": true } } ] }
+        """);
+        var engine = _files.Loaded("Gems", """
+        { "objects": [
+          { "id": "a", "template": "props/Gem" },
+          { "name": "Plain", "components": [ { "type": "MeshRenderer", "SharedMaterial": { "Name": "Stone" } } ] }
+        ] }
+        """);
+        var a = engine.Find("Gem")!.GetComponent<MeshRenderer>()!;
+        var b = engine.Instantiate(Templates.Load(engine, "props/Gem")!).GetComponent<MeshRenderer>()!;
+        Assert.Equal(Color.FromHex("#3060FF"), a.SharedMaterial!.Color);
+        Assert.Equal(Color.FromHex("#102040"), a.SharedMaterial.EmissionColor);
+        Assert.True(a.SharedMaterial.Transparent);
+        Assert.Equal(a.SharedMaterial.Color, b.SharedMaterial!.Color);
+        Assert.Same(Templates.Load(engine, "props/Gem")!.GetComponent<MeshRenderer>()!.SharedMaterial, b.SharedMaterial);
+        // Unwritten members keep a new material's values: white, no glow.
+        var plain = engine.Find("Plain")!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        Assert.Equal(("Stone", Color.White, Color.Black), (plain.Name, plain.Color, plain.EmissionColor));
+    }
 }

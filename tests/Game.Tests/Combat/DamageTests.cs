@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladewind.Character;
 using Bladewind.Combat;
+using Bladewind.Enemies;
 using Bladewind.Engine;
 
 namespace Bladewind.Game.Tests.Combat;
@@ -72,8 +73,8 @@ public class DamageTests
         Assert.True(engine.Log.Contains("Enemy Health ---"));
         Assert.Equal(sceneHasOne ? 1 : 0, sword.audioSource!.Voices.Count);
         if (!sceneHasOne) return;
-        Assert.Equal(new[] { 7 }, first!.Taken);
-        Assert.Empty(second!.Taken);
+        Assert.Equal(EnemyHealth.maxHealth - 7, first!.currentHealth);
+        Assert.Equal(EnemyHealth.maxHealth, second!.currentHealth);
     }
 
     [Theory]

@@ -16,9 +16,3 @@ public sealed class ChestBox : Behaviour
     public void HitBySlash() => Hits++;
 }
 
-// The enemies' simple health, as the sword finds it by class name.
-public sealed class EnemyHealth : Behaviour
-{
-    public readonly List<int> Taken = new();
-    public void TakeDamage(int amount) => Taken.Add(amount);
-}

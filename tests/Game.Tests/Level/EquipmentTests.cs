@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladewind.Character;
+using Bladewind.Combat;
 using Bladewind.Engine;
 using Bladewind.Level;
 using Bladewind.Services;
@@ -17,17 +18,10 @@ public class EquipmentTests
         public GameObject SwordCanvas = null!, CostumeCanvas = null!;
         public TweenPlayer SwordTweens = null!, CostumeTweens = null!;
         public List<GameObject> SwordPanels = new(), CostumePanels = new();
-        public ComboProbe Combo = null!;
+        public Combo_Control Combo = null!;
         public MeleeManager[] Hands = null!;
         public CutsceneActorGroup Actor = null!;
         public GameControllerScript Controller => Rig.Controller;
-    }
-
-    /// <summary>Stands in for a combo button and counts its re-binds.</summary>
-    private sealed class ComboProbe : Behaviour
-    {
-        public int Rebinds;
-        public void initializeCombo() => Rebinds++;
     }
 
     private static Wardrobe Make(int sword = 0)
@@ -51,7 +45,7 @@ public class EquipmentTests
             }
             w.SwordCanvas = Canvas(e, "Sword Reward", out w.SwordTweens, w.SwordPanels);
             w.CostumeCanvas = Canvas(e, "Costume Reward", out w.CostumeTweens, w.CostumePanels);
-            w.Combo = e.CreateObject("Combo 1").AddComponent<ComboProbe>();
+            w.Combo = e.CreateObject("Combo 1").AddComponent<Combo_Control>();
             c.Players = new(w.Characters);
             c.EquipSwordArray = new(w.Holders);
             c.SwordCanvas = w.SwordCanvas;
@@ -155,7 +149,7 @@ public class EquipmentTests
         Assert.Same(w.Holders[2], w.Controller.SwordRoot);
         Assert.Equal(new[] { false, true, false, false }, Showing(w.Holders[2]));
         Assert.Same(w.Holders[2].Transform.Children[1].GameObject, w.Hands[2].rightWeapon);
-        Assert.Equal(1, w.Combo.Rebinds);
+        Assert.Same(w.Characters[2], w.Combo.Player);
         Assert.Same(w.Controller, GameControllerScript.instanceOf(w.Rig.Engine));
         Assert.True(w.CostumeTweens.IsPlaying("ScaleOut"));
 

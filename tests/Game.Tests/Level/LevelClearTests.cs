@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladewind.Engine;
 using Bladewind.Level;
+using Bladewind.World;
 
 namespace Bladewind.Game.Tests.Level;
 
@@ -104,10 +105,12 @@ public class LevelClearTests
     {
         const float frame = 0.01f;
         GameObject effect = null!, arrow = null!, point = null!;
+        lookAtTarget look = null!;
         var rig = LevelRig.Start(configure: (r, _) =>
         {
             var pointer = r.Engine.CreateObject("Pointer");
             pointer.Tag = "Pointer";
+            look = pointer.AddComponent<lookAtTarget>();
             arrow = r.Engine.CreateObject("Arrow", pointer.Transform);
             arrow.SetActive(false);
         });
@@ -123,6 +126,7 @@ public class LevelClearTests
 
         rig.Engine.RunFrames(10, frame);
         Assert.True(arrow.ActiveSelf);
+        Assert.Same(point.Transform, look.Target);
         Assert.Equal(GameState.isGamePlay, rig.Controller.currentState);
 
         rig.Player.Transform.Position = point.Transform.Position;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bladewind.Core;
 using Bladewind.Enemies;
 using Bladewind.Engine;
+using Bladewind.Level;
 using Bladewind.World;
 using static Bladewind.Game.Tests.World.WorldFixture;
 
@@ -41,6 +42,50 @@ public class CoinPickupTests
         Assert.False(coin.GameObject.IsRemoved);
         engine.RunFor(0.1f);
         Assert.True(coin.GameObject.IsRemoved);
+    }
+
+    [Fact]
+    public void EveryTouch_PaysAWholeAmountFrom1To14_AndTouchesBeforeTheRemovalPayAgain()
+    {
+        var engine = NewGame();
+        engine.CreateObject("Level").AddComponent<GameControllerScript>();
+        var player = Player(engine, new Vector3(0f, 0f, -20f));
+        var coins = new List<Coins_rotate>();
+        for (int i = 0; i < 40; i++)
+        {
+            var go = engine.CreateObject("Coin");
+            go.Transform.Position = new Vector3(i * 10f, 0f, 0f);
+            go.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.7f });
+            var coin = go.AddComponent<Coins_rotate>();
+            coin.DelayMoveTime = 1000f;
+            coins.Add(coin);
+        }
+        engine.RunFrame(Frame);
+
+        var seen = new HashSet<int>();
+        int paid = 0;
+        foreach (var coin in coins)
+        {
+            // In, out and in again within the second before the coin goes: two payments.
+            for (int touch = 0; touch < 2; touch++)
+            {
+                int before = engine.Store.GetInt(PrefKeys.RunningScore);
+                player.Transform.Position = coin.Transform.Position;
+                engine.RunFor(0.05f);
+                int amount = engine.Store.GetInt(PrefKeys.RunningScore) - before;
+                Assert.InRange(amount, 1, 14);
+                seen.Add(amount);
+                paid++;
+                player.Transform.Position = new Vector3(0f, 0f, -20f);
+                engine.RunFor(0.05f);
+            }
+        }
+
+        Assert.Equal(80, paid);
+        Assert.Contains(1, seen);
+        Assert.Contains(14, seen);
+        engine.RunFor(1.1f);
+        Assert.All(coins, c => Assert.True(c.GameObject.IsRemoved));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladewind.Character;
 using Bladewind.Engine;
+using Bladewind.Level;
 using Bladewind.World;
 using static Bladewind.Game.Tests.World.WorldFixture;
 
@@ -8,12 +9,6 @@ namespace Bladewind.Game.Tests.World;
 
 public class ObjectiveChainTests
 {
-    /// <summary>Stands in for the level's completion point: it aims the pointer at itself as it starts.</summary>
-    private sealed class FinishMarker : Behaviour
-    {
-        protected override void OnStart() => GuidancePointer.AimAt(Engine, Transform);
-    }
-
     /// <summary>A group of enemies with death hooks; it starts switched off so its settings can be wired first.</summary>
     private static EnemyCounting Group(GameEngine engine, string name, Vector3 at, int enemies)
     {
@@ -122,7 +117,7 @@ public class ObjectiveChainTests
         var player = Player(engine, new Vector3(0f, 0f, -30f));
         var finish = engine.CreateObject("Finish");
         finish.Transform.Position = new Vector3(0f, 0f, 60f);
-        finish.AddComponent<FinishMarker>();
+        finish.AddComponent<CompletionTrigger>();
         finish.SetActive(false);
 
         var checkpointB = Zone(engine, "CheckpointB", new Vector3(0f, 0f, 40f), active: false);
@@ -166,7 +161,7 @@ public class ObjectiveChainTests
         Assert.True(checkpointB.IsRemoved);
         Assert.True(finish.ActiveSelf);
         Assert.Same(finish.Transform, look.Target);
-        Assert.False(arrow.ActiveSelf);
+        Assert.True(arrow.ActiveSelf);
     }
 
     [Fact]

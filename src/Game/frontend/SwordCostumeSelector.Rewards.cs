@@ -1,0 +1,79 @@
+using Bladewind.Core;
+using Bladewind.Engine;
+using Bladewind.Services;
+
+namespace Bladewind.Frontend;
+
+// Cash besides the levels: the daily reward screen and the rewarded video.
+public partial class SwordCostumeSelector
+{
+    /// <summary>The daily reward screen's child shown whenever it opens.</summary>
+    public const int DailyRewardShownChild = 2;
+
+    /// <summary>The daily reward screen opening by itself, once per installation, a second after the first menu.</summary>
+    public void TapToContinueFunc()
+    {
+        Hide(playScreenCanvas);
+        Hide(PlayersParent);
+        OpenDailyRewardCanvas();
+        Store.SetInt(PrefKeys.DailyReward, 1);
+    }
+
+    private void OpenDailyRewardCanvas()
+    {
+        if (DailyRewardCanvas is not { IsRemoved: false } canvas) return;
+        canvas.SetActive(true);
+        if (canvas.Transform.ChildCount > DailyRewardShownChild)
+            canvas.Transform.GetChild(DailyRewardShownChild).GameObject.SetActive(true);
+    }
+
+    /// <summary>The claim control's sound.</summary>
+    public void ButtonClickClaim()
+    {
+        if (ClaimSorce is not null && ClaimClip is not null) ClaimSorce.PlayOneShot(ClaimClip);
+    }
+
+    /// <summary>The watch-video control: hides the stage and the shop screens and asks for a rewarded video.</summary>
+    public void CallVideoAds()
+    {
+        Hide(PlayersParent);
+        Hide(SwordScreenCanvas);
+        Hide(CostumeScreenCanvas);
+        Store.SetInt(PrefKeys.AdsRewardVideo, 1);
+        var ads = AdsService.For(Engine);
+        if (ads.IsReady(AdsSettings.RewardedVideo)) ads.Show(AdsSettings.RewardedVideo, RewardedVideoResult(Store));
+    }
+
+    /// <summary>
+    /// What the video reports back, with no hold on the menu (the video covers it and may outlive
+    /// it): a video watched to the end only marks the reward as due in the store, and the next menu
+    /// frame pays it.
+    /// </summary>
+    public static Action<AdsResult> RewardedVideoResult(IPreferenceStore store) => result =>
+    {
+        if (result == AdsResult.Finished) store.SetInt(PrefKeys.Finished, 1);
+    };
+
+    /// <summary>Shows the no-video message.</summary>
+    public void NoAdsAvailable() => Show(noAdsCanvas);
+
+    /// <summary>Hides the no-video message.</summary>
+    public void closeNoAdsMessage() => Hide(noAdsCanvas);
+
+    /// <summary>First step of every frame: the no-video message, or the cash of a finished video.</summary>
+    private void PayFinishedVideo()
+    {
+        if (Store.GetInt(PrefKeys.VideoNotShown) == 1)
+        {
+            Show(noAdsCanvas);
+            Store.SetInt(PrefKeys.VideoNotShown, 0);
+            return;
+        }
+        if (Store.GetInt(PrefKeys.Finished) != 1) return;
+        Store.SetInt(PrefKeys.Cash, Store.GetInt(PrefKeys.Cash) + VideoReward);
+        Show(Reward_CashPanel);
+        Store.SetInt(PrefKeys.Finished, 0);
+        Store.SetInt(PrefKeys.VideoNotShown, 0);
+        Hide(noAdsCanvas);
+    }
+}

@@ -1,0 +1,71 @@
+using Bladewind.Frontend;
+
+namespace Bladewind.Game.Tests.Frontend;
+
+/// <summary>The level screen on the shipped menu: locks and stars from the store, the selection and the start of a level.</summary>
+public class LevelSelectionTests
+{
+    [Theory]
+    [InlineData(1, "0 0 0 0 0 0")]
+    [InlineData(3, "3 2 0 0 0 0")]
+    [InlineData(6, "1 3 3 2 1 3")]
+    [InlineData(9, "3 3 3 3 3 3")]
+    public void LocksAndStars_FollowTheStore(int cleared, string stars)
+    {
+        var earned = Array.ConvertAll(stars.Split(' '), int.Parse);
+        var game = FrontendGame.Menu(s =>
+        {
+            s.SetInt("LevelsCleared", cleared);
+            for (int i = 0; i < 6; i++) s.SetInt($"{i + 1}levelStars", earned[i]);
+        });
+        game.Call("playScreenOptions", 4);
+        var m = game.Selector;
+        Assert.True(game.Engine.Log.Contains("levels Cleared  " + cleared));
+        for (int i = 0; i < 6; i++)
+        {
+            Assert.Equal(i >= cleared, m.levelObjects[i].ActiveSelf);
+            var row = m.starsCanvas[i];
+            for (int s = 0; s < row.ChildCount; s++) Assert.Equal(s < earned[i], row.GetChild(s).GameObject.ActiveSelf);
+            // Level 1 is selected whatever was cleared: only its description and highlight show.
+            Assert.Equal(i == 0, m.LevelsText[i].ActiveSelf);
+            Assert.Equal(i == 0, m.selectedTextures[i].ActiveSelf);
+        }
+        Assert.Equal(1, game.Int("LoadLevel"));
+        Assert.True(m.PlayBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void LockedLevelButton_TakesNoClick_AndAnUnlockedOneSelects()
+    {
+        var game = FrontendGame.Menu(s => s.SetInt("LevelsCleared", 2));
+        game.Walk("playScreenOptions:4 SwordScreenOption:0 CostumeScreenOption:0");
+        game.Run();
+        Assert.False(game.Button("Level Screen/Level Panel/Level 3/Level 3 Button").Click());
+        game.Click("Level Screen/Level Panel/Level 2/Level 2 Button");
+        Assert.Equal((2, 2), (game.Selector.selectedLevel, game.Int("LoadLevel")));
+        Assert.True(game.Selector.LevelsText[1].ActiveSelf && !game.Selector.LevelsText[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void StartingTheSelectedLevel_StoresItsSceneIndex_AndLoadsItBehindTheLoadingScreen()
+    {
+        var game = FrontendGame.Menu(s => s.SetInt("LevelsCleared", 3));
+        game.Walk("playScreenOptions:4 SwordScreenOption:0 CostumeScreenOption:0 selectLevel:3");
+        Assert.Equal(3, game.Int("LoadLevel"));
+        Assert.True(game.Selector.selectedTextures[2].ActiveSelf && !game.Selector.selectedTextures[0].ActiveSelf);
+        game.Call("levelScreenOption", 0);
+        Assert.Equal(4, game.Int("LoadLevel"));
+        game.Screens("loading", "level");
+        Assert.Equal(SwordCostumeSelector.MainMenuState.PlayScreen, game.Selector.currentState);
+        game.Run(2);
+        Assert.Equal((4, "Level 3"), (game.Engine.Scenes.ActiveScene.Index, game.Engine.Scenes.ActiveScene.Name));
+    }
+
+    [Fact]
+    public void LeavingTheSettings_SelectsLevelOneAgain()
+    {
+        var game = FrontendGame.Menu(s => s.SetInt("LevelsCleared", 4));
+        game.Walk("selectLevel:4 playScreenOptions:2 playScreenOptions:5");
+        Assert.Equal((1, 1), (game.Selector.selectedLevel, game.Int("LoadLevel")));
+    }
+}
