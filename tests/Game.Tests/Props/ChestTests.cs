@@ -102,6 +102,34 @@ public class ChestTests
         Assert.Empty(Named(rig.Engine, "Prize"));
     }
 
+    [Fact]
+    public void ChestTrigger_PuffsSmokeWhereItBumpsIntoAGate_NotOtherThings()
+    {
+        var e = NewGame();
+        void Block(string name, string tag, float x)
+        {
+            var go = e.CreateObject(name);
+            go.Tag = tag;
+            go.Transform.Position = new Vector3(x, -0.5f, 0f);
+            go.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 2f) });
+        }
+        Block("Gate", "Gate", 0f);
+        Block("Rock", "Untagged", 5f);
+        var smoke = Marker(e, "Smoke");
+        foreach (var x in new[] { 0f, 5f })
+        {
+            var go = e.CreateObject("Falling Chest");
+            go.Transform.Position = new Vector3(x, 1.5f, 0f);
+            go.AddComponent(new Rigidbody());
+            go.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 0.8f, 0.8f) });
+            go.AddComponent(new ChestBox_Trigger { Smoke = smoke });
+        }
+        e.RunFor(1.5f, Frame);
+        var puff = Assert.Single(Named(e, "Smoke"));
+        Assert.InRange(puff.Transform.Position.X, -0.1f, 0.1f);
+        Assert.Equal(Quaternion.Identity, puff.Transform.Rotation);
+    }
+
     private static GameObject Canvas(GameEngine e, string name, List<GameObject> panels)
     {
         var canvas = e.CreateObject(name);
