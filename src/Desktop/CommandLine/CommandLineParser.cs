@@ -20,6 +20,7 @@ public static class CommandLineParser
           --max-fps N            cap the frame rate (0: vsync only)
           --bench-frames N       print the median frame time over N frames of the scene, quit
           --bench-bare N         also time a bare loop drawing the same primitives for N frames
+          --autoplay MODE        the scripted player plays instead of you: play or surrender
           --help                 show this text
         """;
 
@@ -94,6 +95,12 @@ public static class CommandLineParser
                 case "--max-fps":
                     if (!Int(args, ref i, flag, inline, 0, 1000, out var fps, out error)) return false;
                     options.MaxFps = fps;
+                    break;
+                case "--autoplay":
+                    if (!Value(args, ref i, flag, inline, out var mode, out error)) return false;
+                    if (mode is not ("play" or "surrender"))
+                        return Fail($"--autoplay needs play or surrender, got '{mode}'.", out error);
+                    options.Autoplay = mode;
                     break;
                 case "--after":
                     if (!Value(args, ref i, flag, inline, out var after, out error)) return false;

@@ -29,4 +29,7 @@ public sealed class LaunchOptions
 
     /// <summary>Frame-rate cap; 0 leaves it to vsync.</summary>
     public int MaxFps { get; set; }
+
+    /// <summary>Let the scripted player play: "play" (fight through the level) or "surrender" (stand and fall); null for a person.</summary>
+    public string? Autoplay { get; set; }
 }

@@ -32,6 +32,7 @@ internal sealed partial class DesktopGame : IDisposable
     private RaylibAudioBackend? _audio;
     private bool _windowOpen;
     private bool _demoDressed;
+    private Autoplay.ScriptedPlayer? _autoplay;
 
     private DesktopGame(LaunchOptions options)
     {
@@ -75,6 +76,7 @@ internal sealed partial class DesktopGame : IDisposable
         {
             game.OpenWindow();
             game.StartScene();
+            game.StartAutoplay();
             if (options.BenchFrames > 0) return game.Bench();
             return game.Loop();
         }
@@ -133,6 +135,15 @@ internal sealed partial class DesktopGame : IDisposable
         DressDemo();
     }
 
+    /// <summary>With --autoplay, the scripted player takes the controls (for demos, screenshots of fights and benchmarks).</summary>
+    private void StartAutoplay()
+    {
+        if (_options.Autoplay is not { } mode) return;
+        var chosen = mode == "surrender" ? Autoplay.ScriptedPlayerMode.Surrender : Autoplay.ScriptedPlayerMode.Play;
+        _autoplay = new Autoplay.ScriptedPlayer(_engine, chosen);
+        _log.Info($"The scripted player plays ({mode}).");
+    }
+
     /// <summary>The demo scene's file holds little yet; the meadow, the knight and the HUD are added here.</summary>
     private void DressDemo()
     {
@@ -182,6 +193,7 @@ internal sealed partial class DesktopGame : IDisposable
         _engine.Rendering.ScreenSize = size;
         _engine.Ui.ScreenSize = size;
         _input.Feed(_engine.Input, size);
+        _autoplay?.BeforeFrame();
     }
 
     /// <summary>The screenshot waits for scaled time; a game paused at time scale 0 still gets one after a while.</summary>

@@ -30,7 +30,13 @@ public abstract class Behaviour : Component
 
     /// <summary>Starts the routine returned by the named operation of this behaviour.</summary>
     public Routine? StartRoutine(string operation, object? argument = null) =>
-        Operations.Call(this, operation, argument) is IEnumerator e ? StartRoutine(e) : null;
+        // The call itself starts an enumerator result; only one typed plain object is left to start here.
+        Operations.Call(this, operation, argument) switch
+        {
+            Routine started => started,
+            IEnumerator e => StartRoutine(e),
+            _ => null,
+        };
 
     public void StopRoutine(Routine? routine) { if (routine is not null) Engine.Routines.Stop(routine); }
     public void StopAllRoutines() => Engine.Routines.StopAll(this);

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Globalization;
 using System.Reflection;
 
 namespace Bladewind.Engine;
@@ -9,13 +8,16 @@ namespace Bladewind.Engine;
 /// Calls a component's operation by name: delayed calls, send message, scene wiring and
 /// animation events all come through here. A name with no such operation is logged, never thrown.
 /// </summary>
-public static class Operations
+public static partial class Operations
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+
+    // Per class, then per name: a call hashes the class by identity and the name by its characters
+    // (both tables read without locks), then runs a compiled caller.
+    private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, OperationSet>> Cache = new();
 
     /// <summary>True if the component's class has an operation of this name taking at most one argument.</summary>
-    public static bool Exists(Type type, string operation) => Find(type, operation).Length > 0;
+    public static bool Exists(Type type, string operation) => Find(type, operation).Count > 0;
 
     /// <summary>Calls the operation; logs a line and returns null when it does not exist.</summary>
     public static object? Call(Component target, string operation, object? argument = null)
@@ -25,84 +27,93 @@ public static class Operations
         return null;
     }
 
-    /// <summary>Calls the operation when it exists. An IEnumerator result starts as a routine of a behaviour.</summary>
+    /// <summary>
+    /// Calls the operation when it exists. With an argument, the first one-argument overload that
+    /// takes it (after conversion) wins, then an overload without arguments; with none, an overload
+    /// without arguments, then a one-argument overload given its default. An IEnumerator result
+    /// starts as a routine of a behaviour; an exception inside the operation is one error line.
+    /// </summary>
     public static bool TryCall(Component target, string operation, object? argument, out object? result)
     {
         result = null;
-        var candidates = Find(target.GetType(), operation);
-        if (candidates.Length == 0) return false;
-        MethodInfo? chosen = null;
-        object?[]? args = null;
-        foreach (var m in candidates)
-        {
-            var ps = m.GetParameters();
-            if (ps.Length == 1 && argument is not null && TryConvert(argument, ps[0].ParameterType, out var converted))
-            { chosen = m; args = new[] { converted }; break; }
-        }
-        if (chosen is null)
-        {
-            foreach (var m in candidates)
-            {
-                var ps = m.GetParameters();
-                if (ps.Length == 0) { chosen = m; break; }
-                if (ps.Length == 1 && argument is null)
-                {
-                    chosen = m;
-                    args = new[] { ps[0].ParameterType.IsValueType ? Activator.CreateInstance(ps[0].ParameterType) : null };
-                }
-            }
-        }
-        if (chosen is null) return false;
+        var set = Find(target.GetType(), operation);
+        if (set.Count == 0) return false;
+        OperationInvoker? chosen = null;
         try
         {
-            result = chosen.Invoke(target, args);
+            if (argument is not null)
+            {
+                var withArgument = set.WithArgument;
+                for (int i = 0; i < withArgument.Length; i++)
+                {
+                    if (withArgument[i].TryCall(target, argument, out result)) { chosen = withArgument[i]; break; }
+                }
+            }
+            if (chosen is null)
+            {
+                chosen = argument is null ? set.WithoutArgumentOrDefault : set.WithoutArgument;
+                if (chosen is null) return false;
+                result = chosen.Call(target);
+            }
         }
-        catch (TargetInvocationException ex) when (ex.InnerException is not null)
+        catch (Exception ex)
         {
-            target.Engine.Log.Error($"{target.GetType().Name}.{operation} on '{target.Name}' failed: {ex.InnerException}");
+            target.Engine.Log.Error($"{target.GetType().Name}.{operation} on '{target.Name}' failed: {ex}");
+            result = null;
             return true;
         }
-        if (result is IEnumerator routine && target is Behaviour b && chosen.ReturnType != typeof(object))
+        if (result is IEnumerator routine && target is Behaviour b && !chosen.ReturnsObject)
             result = b.StartRoutine(routine);
         return true;
     }
 
-    private static MethodInfo[] Find(Type type, string operation) => Cache.GetOrAdd((type, operation), static key =>
+    private static OperationSet Find(Type type, string operation)
     {
-        var list = new List<MethodInfo>();
-        for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name != key.Item2 || m.IsGenericMethodDefinition || m.GetParameters().Length > 1) continue;
-                if (list.Exists(x => x.GetBaseDefinition() == m.GetBaseDefinition())) continue;
-                list.Add(m);
-            }
-        }
-        return list.ToArray();
-    });
+        if (!Cache.TryGetValue(type, out var byName))
+            byName = Cache.GetOrAdd(type, static _ => new ConcurrentDictionary<string, OperationSet>(StringComparer.Ordinal));
+        return byName.TryGetValue(operation, out var set) ? set : byName.GetOrAdd(operation, static (name, t) => OperationSet.Build(t, name), type);
+    }
 
-    internal static bool TryConvert(object value, Type target, out object? converted)
+    /// <summary>The overloads of one name on one class, in the order the lookup tries them.</summary>
+    private sealed class OperationSet
     {
-        converted = null;
-        if (target.IsInstanceOfType(value)) { converted = value; return true; }
-        try
+        public OperationInvoker[] WithArgument = Array.Empty<OperationInvoker>();
+        public OperationInvoker? WithoutArgument;
+
+        /// <summary>For a call without an argument: the overload without one, else the last one-argument overload.</summary>
+        public OperationInvoker? WithoutArgumentOrDefault;
+
+        public int Count;
+
+        public static OperationSet Build(Type type, string name)
         {
-            if (target == typeof(float) && value is IConvertible) { converted = Convert.ToSingle(value, CultureInfo.InvariantCulture); return true; }
-            if (target == typeof(int) && value is IConvertible && value is not string) { converted = Convert.ToInt32(value, CultureInfo.InvariantCulture); return true; }
-            if (target == typeof(bool) && value is bool) { converted = value; return true; }
-            if (target == typeof(string)) { converted = Convert.ToString(value, CultureInfo.InvariantCulture); return true; }
-            if (target.IsEnum && value is int i) { converted = Enum.ToObject(target, i); return true; }
+            var methods = new List<MethodInfo>();
+            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            {
+                foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+                {
+                    if (m.Name != name || m.IsGenericMethodDefinition || m.GetParameters().Length > 1) continue;
+                    // An override is found once, on the most derived class that declares it.
+                    if (methods.Exists(x => x.GetBaseDefinition() == m.GetBaseDefinition())) continue;
+                    methods.Add(m);
+                }
+            }
+            var set = new OperationSet { Count = methods.Count };
+            var withArgument = new List<OperationInvoker>();
+            OperationInvoker? lastWithArgument = null;
+            foreach (var m in methods)
+            {
+                var invoker = OperationInvoker.For(m);
+                if (invoker.HasParameter)
+                {
+                    withArgument.Add(invoker);
+                    lastWithArgument = invoker;
+                }
+                else set.WithoutArgument ??= invoker;
+            }
+            set.WithArgument = withArgument.ToArray();
+            set.WithoutArgumentOrDefault = set.WithoutArgument ?? lastWithArgument;
+            return set;
         }
-        catch (FormatException) { }
-        catch (OverflowException) { }
-        if (value is GameObject go)
-        {
-            if (target == typeof(Transform)) { converted = go.Transform; return true; }
-            var comp = go.GetComponent(target);
-            if (comp is not null) { converted = comp; return true; }
-        }
-        if (value is Component c && target == typeof(GameObject)) { converted = c.GameObject; return true; }
-        return false;
     }
 }

@@ -12,6 +12,9 @@ public class ZombieLookAtPlayerScript : Behaviour
 
     protected override void OnStart() => Player = Engine.FindWithTag("Player");
 
+    /// <summary>How the scene marks the enemy dead (its death animation's event): it stops turning.</summary>
+    public void MarkDead() => isDead = true;
+
     protected override void OnTick()
     {
         if (isDead || Player is null || Player.IsRemoved) return;

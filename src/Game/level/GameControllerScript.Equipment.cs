@@ -140,13 +140,16 @@ public partial class GameControllerScript
         }
     }
 
-    /// <summary>The stored sword goes into the starting character's hand.</summary>
+    /// <summary>
+    /// The stored sword goes into the starting character's hand, and it is the one shown: the
+    /// holder starts with the first sword out, and a hidden blade in the hand would cut nothing.
+    /// </summary>
     private void GiveStoredSwordToPlayer()
     {
         var swords = SwordRoot?.Transform.Children;
         int index = Store.GetInt(PrefKeys.Sword);
         if (swords is null || index < 0 || index >= swords.Count) return;
-        GiveWeapon(Player, swords[index].GameObject);
+        HoldSword(index, Player);
     }
 
     private static void GiveWeapon(GameObject? character, GameObject sword) =>

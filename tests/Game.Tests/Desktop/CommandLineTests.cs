@@ -11,11 +11,13 @@ public class CommandLineTests
     [InlineData(new[] { "--width", "1920", "--height", "1080", "--seed", "-7" }, "scene=;w=1920;h=1080;full=False;seed=-7;shot=;after=0;bench=0;quality=")]
     [InlineData(new[] { "--screenshot", "out/a.png", "--after", "2.5" }, "scene=;w=1280;h=720;full=False;seed=;shot=out/a.png;after=2.5;bench=0;quality=")]
     [InlineData(new[] { "--bench-frames", "300", "--bench-bare", "300", "--quality", "ultra" }, "scene=;w=1280;h=720;full=False;seed=;shot=;after=0;bench=300;quality=ultra")]
+    [InlineData(new[] { "--scene", "3", "--autoplay", "play" }, "scene=3;w=1280;h=720;full=False;seed=;shot=;after=0;bench=0;quality=;autoplay=play")]
     public void GoodFlags_AreRead(string[] args, string expected)
     {
         Assert.True(CommandLineParser.TryParse(args, out var o, out var error), error);
         var got = $"scene={o.Scene};w={o.Width};h={o.Height};full={o.Fullscreen};seed={o.Seed};shot={o.ScreenshotPath};" +
-                  $"after={o.ScreenshotAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)};bench={o.BenchFrames};quality={o.Quality}";
+                  $"after={o.ScreenshotAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)};bench={o.BenchFrames};quality={o.Quality}" +
+                  (o.Autoplay is null ? "" : $";autoplay={o.Autoplay}");
         Assert.Equal(expected, got);
     }
 
@@ -35,6 +37,8 @@ public class CommandLineTests
     [InlineData(new[] { "--bench-bare", "10" }, "--bench-bare only goes with --bench-frames")]
     [InlineData(new[] { "--quality", "Insane" }, "--quality needs 0 to 3")]
     [InlineData(new[] { "--fullscreen=yes" }, "--fullscreen takes no value")]
+    [InlineData(new[] { "--autoplay", "win" }, "--autoplay needs play or surrender")]
+    [InlineData(new[] { "--autoplay" }, "--autoplay needs a value")]
     public void BadFlags_AreRefusedWithAReason(string[] args, string reason)
     {
         Assert.False(CommandLineParser.TryParse(args, out _, out var error));

@@ -7,7 +7,7 @@ namespace Bladewind.Game.Tests.Enemies;
 public class ZombieLookAtPlayerScriptTests
 {
     [Fact]
-    public void Zombie_FacesThePlayerUntilMarkedDeadOrThePlayerIsGone()
+    public void Zombie_FacesThePlayerUntilTheSceneMarksItDeadOrThePlayerIsGone()
     {
         var engine = NewGame();
         var player = Player(engine, new Vector3(4f, 3f, 0f));
@@ -15,7 +15,7 @@ public class ZombieLookAtPlayerScriptTests
         engine.RunFrame(Frame);
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(4f, 3f, 0f)), zombie.Transform.Forward) < 1e-4f);
 
-        zombie.isDead = true;
+        zombie.MarkDead();
         player.Transform.Position = new Vector3(-4f, 0f, 0f);
         engine.RunFrame(Frame);
         Assert.True(zombie.Transform.Forward.X > 0f);

@@ -95,6 +95,7 @@ public class EquipmentTests
     {
         var w = Make(sword: 2);
         Assert.Same(w.Holders[0].Transform.Children[2].GameObject, w.Hands[0].rightWeapon);
+        Assert.Equal(new[] { false, false, true, false }, Showing(w.Holders[0]));
         Assert.Same(w.Holders[0], w.Controller.SwordRoot);
         Assert.Same(w.Controller.CostumeRoot, w.Characters[0].Transform.Parent!.GameObject);
         Assert.Same(w.Characters[0], w.Actor.Actor);
@@ -115,7 +116,7 @@ public class EquipmentTests
         w.Rig.Run(0.62f);
         Assert.True(w.SwordTweens.IsPlaying("ScaleOut"));
         Assert.True(w.SwordTweens.IsPlaying("MovePanel"));
-        Assert.Equal(new[] { true, true, true, true }, Showing(w.Holders[0]));
+        Assert.Equal(new[] { true, false, false, false }, Showing(w.Holders[0]));
         w.Rig.Run(0.2f);
         Assert.Equal(new[] { false, false, false, true }, Showing(w.Holders[0]));
         Assert.Same(w.Holders[0].Transform.Children[3].GameObject, w.Hands[0].rightWeapon);
@@ -188,6 +189,6 @@ public class EquipmentTests
         w.Rig.Run(2f);
         Assert.True(w.SwordCanvas.ActiveSelf);
         Assert.Equal(0, w.Rig.Int("SwordNumber2"));
-        Assert.Equal(new[] { true, true, true, true }, Showing(w.Holders[0]));
+        Assert.Equal(new[] { true, false, false, false }, Showing(w.Holders[0]));
     }
 }
