@@ -1,9 +1,9 @@
 namespace Bladewind.Engine;
 
 /// <summary>
-/// Builds detached object trees from checked specs on the main thread. Objects and components are
+/// Builds detached object trees from checked plans on the main thread. Objects and components are
 /// made first, fields second, so references may point anywhere in the file. Template copies are
-/// built from their template's spec with their own ids, so their inner references point into the copy.
+/// built from their template's plan with their own ids, so their inner references point into the copy.
 /// </summary>
 internal sealed class SceneBuilder
 {
@@ -21,17 +21,17 @@ internal sealed class SceneBuilder
         _templates = templates;
     }
 
-    public List<GameObject> BuildScene(SceneSpec spec)
+    public List<GameObject> BuildScene(ScenePlan plan)
     {
         var scope = new IdScope();
-        var roots = new List<GameObject>(spec.Roots.Count);
-        foreach (var root in spec.Roots) roots.Add(BuildObject(root, null, scope));
+        var roots = new List<GameObject>(plan.Roots.Count);
+        foreach (var root in plan.Roots) roots.Add(BuildObject(root, null, scope));
         ApplyFields();
         return roots;
     }
 
     /// <summary>Builds a template root; <paramref name="made"/> sees it before its fields are set.</summary>
-    public GameObject BuildTemplate(ObjectSpec root, Action<GameObject> made)
+    public GameObject BuildTemplate(ObjectPlan root, Action<GameObject> made)
     {
         var go = BuildObject(root, null, new IdScope());
         made(go);
@@ -39,13 +39,13 @@ internal sealed class SceneBuilder
         return go;
     }
 
-    private GameObject BuildObject(ObjectSpec spec, Transform? parent, IdScope scope)
+    private GameObject BuildObject(ObjectPlan plan, Transform? parent, IdScope scope)
     {
         GameObject go;
-        if (spec.CopyOf is { Root: { } templateRoot })
+        if (plan.CopyOf is { Root: { } templateRoot })
         {
             go = BuildObject(templateRoot, parent, new IdScope());
-            foreach (var o in spec.Overrides)
+            foreach (var o in plan.Overrides)
             {
                 var target = go.GetComponent(o.Type)!;
                 Queue(target, o, scope);
@@ -53,18 +53,18 @@ internal sealed class SceneBuilder
         }
         else
         {
-            go = new GameObject(_engine, spec.Header.Name ?? spec.Id ?? "Object");
+            go = new GameObject(_engine, plan.Header.Name ?? plan.Id ?? "Object");
             if (parent is not null) go.Transform.SetParent(parent, keepWorldPose: false);
         }
-        ApplyHeader(go, spec.Header);
-        foreach (var cs in spec.Components)
+        ApplyHeader(go, plan.Header);
+        foreach (var cs in plan.Components)
         {
             var c = (Component)Activator.CreateInstance(cs.Type)!;
             go.AddComponent(c);
             Queue(c, cs, scope);
         }
-        foreach (var child in spec.Children) BuildObject(child, go.Transform, scope);
-        if (spec.Id is not null) scope.Add(spec.Id, go);
+        foreach (var child in plan.Children) BuildObject(child, go.Transform, scope);
+        if (plan.Id is not null) scope.Add(plan.Id, go);
         return go;
     }
 
@@ -80,7 +80,7 @@ internal sealed class SceneBuilder
         if (h.Scale is { } s) t.LocalScale = s;
     }
 
-    private void Queue(Component c, ComponentSpec cs, IdScope scope)
+    private void Queue(Component c, ComponentPlan cs, IdScope scope)
     {
         // The object is detached, so switching the flag runs no hooks: the lifecycle starts on attach.
         if (cs.Enabled is { } enabled) c.Enabled = enabled;

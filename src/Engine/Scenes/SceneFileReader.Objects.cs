@@ -6,41 +6,41 @@ internal sealed partial class SceneFileReader
     private static readonly string[] ObjectMembers =
         { "id", "name", "tag", "active", "layer", "position", "rotation", "scale", "children", "components", "template", "overrides" };
 
-    private ObjectSpec? ReadObject(JNode n)
+    private ObjectPlan? ReadObject(JNode n)
     {
         if (!ExpectObject(n)) return null;
-        var spec = new ObjectSpec(n);
+        var plan = new ObjectPlan(n);
         JNode? templateNode = null, overrides = null;
         foreach (var m in n.Members!)
         {
             var v = m.Value;
             switch (m.Name)
             {
-                case "id": ReadId(spec, v); break;
+                case "id": ReadId(plan, v); break;
                 case "template": templateNode = v; break;
                 case "overrides": overrides = v; break;
                 case "children":
                     if (ExpectArray(v))
                         foreach (var item in v.Items!)
-                            if (ReadObject(item) is { } child) spec.Children.Add(child);
+                            if (ReadObject(item) is { } child) plan.Children.Add(child);
                     break;
                 case "components":
                     if (ExpectArray(v))
                         foreach (var item in v.Items!)
-                            if (ReadComponent(item) is { } c) spec.Components.Add(c);
+                            if (ReadComponent(item) is { } c) plan.Components.Add(c);
                     break;
                 default:
-                    if (!ReadHeaderMember(spec.Header, m.Name, v))
+                    if (!ReadHeaderMember(plan.Header, m.Name, v))
                         _problems.AtName(n, m, $"unknown member '{m.Name}' of an object{NameHint(m.Name, ObjectMembers)}");
                     break;
             }
         }
-        if (templateNode is not null) ReadCopy(spec, templateNode, overrides);
+        if (templateNode is not null) ReadCopy(plan, templateNode, overrides);
         else if (overrides is not null) _problems.At(overrides, "'overrides' only apply to a template copy (add 'template')");
-        return spec;
+        return plan;
     }
 
-    private void ReadId(ObjectSpec spec, JNode v)
+    private void ReadId(ObjectPlan plan, JNode v)
     {
         var id = ReadString(v, allowEmpty: false);
         if (id is null) return;
@@ -49,8 +49,8 @@ internal sealed partial class SceneFileReader
             _problems.At(v, $"duplicate id '{id}' (first used at {first.Node.Where})");
             return;
         }
-        spec.Id = id;
-        _ids[id] = spec;
+        plan.Id = id;
+        _ids[id] = plan;
     }
 
     /// <summary>Reads name, tag, active, layer, position, rotation or scale; false for any other member.</summary>
@@ -81,33 +81,33 @@ internal sealed partial class SceneFileReader
         _ => false,
     };
 
-    private void ReadCopy(ObjectSpec spec, JNode templateNode, JNode? overrides)
+    private void ReadCopy(ObjectPlan plan, JNode templateNode, JNode? overrides)
     {
         var path = ReadString(templateNode, allowEmpty: false);
         if (path is null) return;
         var template = LoadTemplate(templateNode, path, copy: true);
         if (template is null) return;
-        spec.CopyOf = template;
+        plan.CopyOf = template;
         if (overrides is null || !ExpectObject(overrides)) return;
         foreach (var m in overrides.Members!)
         {
             if (m.Name == "components")
             {
-                ReadComponentOverrides(spec, template, m.Value);
+                ReadComponentOverrides(plan, template, m.Value);
                 continue;
             }
-            if (IsSet(spec.Header, m.Name))
+            if (IsSet(plan.Header, m.Name))
             {
                 _problems.AtName(overrides, m, $"'{m.Name}' is set both on the object and in its overrides");
                 continue;
             }
-            if (!ReadHeaderMember(spec.Header, m.Name, m.Value))
+            if (!ReadHeaderMember(plan.Header, m.Name, m.Value))
                 _problems.AtName(overrides, m,
                     $"unknown member '{m.Name}' of overrides (name, tag, active, layer, position, rotation, scale, components)");
         }
     }
 
-    private void ReadComponentOverrides(ObjectSpec spec, TemplateSpec template, JNode n)
+    private void ReadComponentOverrides(ObjectPlan plan, TemplatePlan template, JNode n)
     {
         if (!ExpectObject(n)) return;
         foreach (var m in n.Members!)
@@ -124,13 +124,13 @@ internal sealed partial class SceneFileReader
                 continue;
             }
             if (!ExpectObject(m.Value)) continue;
-            var cs = new ComponentSpec(actual, m.Value);
+            var cs = new ComponentPlan(actual, m.Value);
             ReadComponentMembers(cs, m.Value, typeKey: null);
-            spec.Overrides.Add(cs);
+            plan.Overrides.Add(cs);
         }
     }
 
-    private ComponentSpec? ReadComponent(JNode n)
+    private ComponentPlan? ReadComponent(JNode n)
     {
         if (!ExpectObject(n)) return null;
         var typeNode = n.Get("$type") ?? n.Get("type");
@@ -146,13 +146,13 @@ internal sealed partial class SceneFileReader
             _problems.At(typeNode, $"{type.Name} has no public constructor without arguments");
             return null;
         }
-        var cs = new ComponentSpec(type, n);
+        var cs = new ComponentPlan(type, n);
         ReadComponentMembers(cs, n, typeNode.Key);
         return cs;
     }
 
     /// <summary>Field values by exact name, and "enabled" unless the class has a field of that name.</summary>
-    private void ReadComponentMembers(ComponentSpec cs, JNode n, string? typeKey)
+    private void ReadComponentMembers(ComponentPlan cs, JNode n, string? typeKey)
     {
         var fields = FieldBindings.For(cs.Type);
         foreach (var m in n.Members!)
@@ -169,7 +169,7 @@ internal sealed partial class SceneFileReader
     }
 
     /// <summary>The template for a copy or a template reference; null after reporting when it cannot be had.</summary>
-    private TemplateSpec? LoadTemplate(JNode at, string path, bool copy)
+    private TemplatePlan? LoadTemplate(JNode at, string path, bool copy)
     {
         if (!TemplateLibrary.TryNormalize(path, out var key, out var error))
         {
@@ -181,19 +181,19 @@ internal sealed partial class SceneFileReader
             if (copy) _problems.At(at, $"template '{key}' copies itself ({string.Join(" -> ", _reading)} -> {key})");
             return null;
         }
-        var spec = _templates.GetSpec(key, _reading);
-        if (spec.Missing)
+        var plan = _templates.GetPlan(key, _reading);
+        if (plan.Missing)
         {
-            _problems.At(at, $"no template '{path}' ({spec.File} does not exist)");
+            _problems.At(at, $"no template '{path}' ({plan.File} does not exist)");
             return null;
         }
-        if (spec.Root is null)
+        if (plan.Root is null)
         {
             _problems.At(at, $"template '{path}' has problems (listed below)");
-            _problems.AddRange(spec.Problems);
+            _problems.AddRange(plan.Problems);
             return null;
         }
-        return spec;
+        return plan;
     }
 
     private static bool Contains(IReadOnlyList<string> list, string key)

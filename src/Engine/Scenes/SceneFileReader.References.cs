@@ -36,7 +36,7 @@ internal sealed partial class SceneFileReader
         }
     }
 
-    private ObjectSpec? Resolve(RefValue r)
+    private ObjectPlan? Resolve(RefValue r)
     {
         if (!_ids.TryGetValue(r.Id, out var o))
         {
@@ -59,7 +59,7 @@ internal sealed partial class SceneFileReader
 
     private static string Describe(RefValue r) => r.Path is null ? r.Id : $"{r.Id}/{r.Path}";
 
-    private static string ListComponents(ObjectSpec o)
+    private static string ListComponents(ObjectPlan o)
     {
         var types = new List<Type>();
         o.CollectComponentTypes(types);

@@ -5,7 +5,7 @@ namespace Bladewind.Engine;
 // Field values by the field's type: numbers, vectors, colours, enums, lists, records, references, wiring.
 internal sealed partial class SceneFileReader
 {
-    private ValueSpec? ReadValue(JNode n, Type t)
+    private ValuePlan? ReadValue(JNode n, Type t)
     {
         var shape = ValueShapes.Of(t);
         if (shape == Shape.Unsupported)
@@ -106,7 +106,7 @@ internal sealed partial class SceneFileReader
         return null;
     }
 
-    private ValueSpec? ReadEnum(JNode n, Type t)
+    private ValuePlan? ReadEnum(JNode n, Type t)
     {
         bool flags = t.IsDefined(typeof(FlagsAttribute), false);
         if (n.IsString)
@@ -130,11 +130,11 @@ internal sealed partial class SceneFileReader
         return null;
     }
 
-    private ValueSpec? ReadItems(JNode n, Type t, Shape shape)
+    private ValuePlan? ReadItems(JNode n, Type t, Shape shape)
     {
         if (!ExpectArray(n)) return null;
         var element = ValueShapes.ElementOf(t);
-        var items = new ValueSpec[n.Items!.Count];
+        var items = new ValuePlan[n.Items!.Count];
         bool ok = true;
         for (int i = 0; i < items.Length; i++)
         {
@@ -146,7 +146,7 @@ internal sealed partial class SceneFileReader
         return shape == Shape.Array ? new ArrayValue(element, items) : new ListValue(t, items);
     }
 
-    private ValueSpec? ReadData(JNode n, Type t)
+    private ValuePlan? ReadData(JNode n, Type t)
     {
         if (!ExpectObject(n)) return null;
         var fields = FieldBindings.For(t);
@@ -169,7 +169,7 @@ internal sealed partial class SceneFileReader
     }
 
     /// <summary>An operation argument: a number (whole numbers stay ints), string, flag, null or reference.</summary>
-    private ValueSpec? ReadArgument(JNode n)
+    private ValuePlan? ReadArgument(JNode n)
     {
         switch (n.Kind)
         {
@@ -187,7 +187,7 @@ internal sealed partial class SceneFileReader
         }
     }
 
-    private ValueSpec? ReadReference(JNode n, Type t, Shape shape)
+    private ValuePlan? ReadReference(JNode n, Type t, Shape shape)
     {
         if (!n.IsObject)
         {
@@ -253,7 +253,7 @@ internal sealed partial class SceneFileReader
         return r;
     }
 
-    private ValueSpec? ReadTemplateRef(JNode at, Type t, Shape shape, Type? component)
+    private ValuePlan? ReadTemplateRef(JNode at, Type t, Shape shape, Type? component)
     {
         var path = ReadString(at, allowEmpty: false);
         if (path is null) return null;
@@ -265,10 +265,10 @@ internal sealed partial class SceneFileReader
         // A template may hold a reference to itself (a spawner of its own kind); its root is checked as it is read.
         if (!Contains(_reading, key))
         {
-            var spec = LoadTemplate(at, path, copy: false);
-            if (spec is null) return null;
+            var plan = LoadTemplate(at, path, copy: false);
+            if (plan is null) return null;
             var want = shape == Shape.Component ? component ?? t : component;
-            if (want is not null && spec.Root!.ComponentOf(want) is null)
+            if (want is not null && plan.Root!.ComponentOf(want) is null)
             {
                 _problems.At(at, $"the root of template '{key}' has no {want.Name} component");
                 return null;
@@ -277,7 +277,7 @@ internal sealed partial class SceneFileReader
         return new TemplateRefValue { Key = key, Component = component, Kind = shape, FieldType = t };
     }
 
-    private ValueSpec? ReadWiredCall(JNode n)
+    private ValuePlan? ReadWiredCall(JNode n)
     {
         if (!ExpectObject(n)) return null;
         JNode? target = null, path = null, comp = null, op = null, arg = null;

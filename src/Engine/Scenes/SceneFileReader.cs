@@ -1,7 +1,7 @@
 namespace Bladewind.Engine;
 
 /// <summary>
-/// Turns the JSON tree of one scene or template file into checked specs, collecting every problem
+/// Turns the JSON tree of one scene or template file into checked plans, collecting every problem
 /// on the way. References are checked once the whole file is read, so they may point forward.
 /// Runs on the loader thread: it only reads files and classes, never touches the engine.
 /// </summary>
@@ -13,7 +13,7 @@ internal sealed partial class SceneFileReader
     /// <summary>Templates being read right now, outermost first, to catch a template that copies itself.</summary>
     private readonly IReadOnlyList<string> _reading;
 
-    private readonly Dictionary<string, ObjectSpec> _ids = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectPlan> _ids = new(StringComparer.Ordinal);
     private readonly List<RefValue> _refs = new();
     private readonly List<WiredCallValue> _wired = new();
 
@@ -25,10 +25,10 @@ internal sealed partial class SceneFileReader
     }
 
     /// <summary>A scene file: { "objects": [ ... ] }.</summary>
-    public static SceneSpec? ReadScene(JNode root, string name, TemplateLibrary templates, LoadProblems problems)
+    public static ScenePlan? ReadScene(JNode root, string name, TemplateLibrary templates, LoadProblems problems)
     {
         var reader = new SceneFileReader(problems, templates, Array.Empty<string>());
-        var roots = new List<ObjectSpec>();
+        var roots = new List<ObjectPlan>();
         if (!reader.ExpectObject(root)) return null;
         bool sawObjects = false;
         foreach (var m in root.Members!)
@@ -38,22 +38,22 @@ internal sealed partial class SceneFileReader
                 sawObjects = true;
                 if (!reader.ExpectArray(m.Value)) continue;
                 foreach (var item in m.Value.Items!)
-                    if (reader.ReadObject(item) is { } spec) roots.Add(spec);
+                    if (reader.ReadObject(item) is { } plan) roots.Add(plan);
             }
             else problems.AtName(root, m, $"unknown member '{m.Name}' (a scene file has 'objects')");
         }
         if (!sawObjects) problems.At(root, "a scene file needs an 'objects' list");
         reader.CheckReferences();
-        return problems.Count == 0 ? new SceneSpec(name, root.File, roots) : null;
+        return problems.Count == 0 ? new ScenePlan(name, root.File, roots) : null;
     }
 
     /// <summary>A template file: one root object in the same form as a scene's objects.</summary>
-    public static ObjectSpec? ReadTemplate(JNode root, TemplateLibrary templates, IReadOnlyList<string> reading, LoadProblems problems)
+    public static ObjectPlan? ReadTemplate(JNode root, TemplateLibrary templates, IReadOnlyList<string> reading, LoadProblems problems)
     {
         var reader = new SceneFileReader(problems, templates, reading);
-        var spec = reader.ReadObject(root);
+        var plan = reader.ReadObject(root);
         reader.CheckReferences();
-        return problems.Count == 0 ? spec : null;
+        return problems.Count == 0 ? plan : null;
     }
 
     // ---- small typed reads: each reports what it expected and what it found ----

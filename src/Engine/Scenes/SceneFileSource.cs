@@ -50,16 +50,16 @@ public sealed partial class SceneFileSource : ISceneSource
         progress(0.05f);
         var tree = problems.Count == 0 ? SceneFiles.Load(PathOf(sceneName), file, problems) : null;
         progress(0.4f);
-        var spec = tree is null ? null : SceneFileReader.ReadScene(tree, sceneName, _templates, problems);
-        if (spec is null || problems.Count > 0) throw problems.ToException($"Scene '{sceneName}' ({file})");
+        var plan = tree is null ? null : SceneFileReader.ReadScene(tree, sceneName, _templates, problems);
+        if (plan is null || problems.Count > 0) throw problems.ToException($"Scene '{sceneName}' ({file})");
         progress(1f);
-        return spec;
+        return plan;
     }
 
     /// <summary>Builds the scene's root objects, detached, on the main thread.</summary>
     public IReadOnlyList<GameObject> Build(object parsed, Scene scene)
     {
-        if (parsed is not SceneSpec spec) throw new ArgumentException("Not a scene read by this source.", nameof(parsed));
-        return new SceneBuilder(_engine, _templates).BuildScene(spec);
+        if (parsed is not ScenePlan plan) throw new ArgumentException("Not a scene read by this source.", nameof(parsed));
+        return new SceneBuilder(_engine, _templates).BuildScene(plan);
     }
 }

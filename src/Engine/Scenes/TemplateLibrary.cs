@@ -3,13 +3,13 @@ using System.Collections.Concurrent;
 namespace Bladewind.Engine;
 
 /// <summary>
-/// The templates of one running game: checked specs (read on any thread, kept once read) and
+/// The templates of one running game: checked plans (read on any thread, kept once read) and
 /// their built, detached roots (made on the main thread on first use).
 /// </summary>
 internal sealed class TemplateLibrary
 {
     private readonly GameEngine _engine;
-    private readonly ConcurrentDictionary<string, TemplateSpec> _specs = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, TemplatePlan> _specs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _roots = new(StringComparer.Ordinal);
 
     private TemplateLibrary(GameEngine engine)
@@ -43,43 +43,43 @@ internal sealed class TemplateLibrary
 
     public string FileOf(string key) => $"templates/{key}.json";
 
-    /// <summary>The checked spec of a template, read now if it was not yet. Safe on the loader thread.</summary>
-    public TemplateSpec GetSpec(string key, IReadOnlyList<string> reading)
+    /// <summary>The checked plan of a template, read now if it was not yet. Safe on the loader thread.</summary>
+    public TemplatePlan GetPlan(string key, IReadOnlyList<string> reading)
     {
         if (_specs.TryGetValue(key, out var known)) return known;
         var file = FileOf(key);
         var full = Path.Combine(ContentRoot, "templates", key + ".json");
-        TemplateSpec spec;
-        if (!File.Exists(full)) spec = new TemplateSpec(key, file, null, Array.Empty<string>(), missing: true);
+        TemplatePlan plan;
+        if (!File.Exists(full)) plan = new TemplatePlan(key, file, null, Array.Empty<string>(), missing: true);
         else
         {
             var problems = new LoadProblems();
             var tree = SceneFiles.Load(full, file, problems);
-            ObjectSpec? root = null;
+            ObjectPlan? root = null;
             if (tree is not null)
             {
                 var inner = new List<string>(reading) { key };
                 root = SceneFileReader.ReadTemplate(tree, this, inner, problems);
             }
-            spec = new TemplateSpec(key, file, problems.Count == 0 ? root : null, problems.Lines.ToArray(), missing: false);
+            plan = new TemplatePlan(key, file, problems.Count == 0 ? root : null, problems.Lines.ToArray(), missing: false);
         }
         // Two loads may read the same template at once; the first one kept wins, both are the same.
-        return _specs.GetOrAdd(key, spec);
+        return _specs.GetOrAdd(key, plan);
     }
 
     /// <summary>The built root of a template (detached, shared by every use); main thread only.</summary>
     public GameObject GetRoot(string key)
     {
         if (_roots.TryGetValue(key, out var root)) return root;
-        var spec = GetSpec(key, Array.Empty<string>());
-        if (spec.Missing) throw new SceneLoadException($"{spec.File}:1:1: $: no template '{key}' (file not found)");
-        if (spec.Root is null)
+        var plan = GetPlan(key, Array.Empty<string>());
+        if (plan.Missing) throw new SceneLoadException($"{plan.File}:1:1: $: no template '{key}' (file not found)");
+        if (plan.Root is null)
         {
             var problems = new LoadProblems();
-            problems.AddRange(spec.Problems);
+            problems.AddRange(plan.Problems);
             throw problems.ToException($"Template '{key}'");
         }
         // The root is kept before its fields are set, so templates that refer to each other share roots.
-        return new SceneBuilder(_engine, this).BuildTemplate(spec.Root, built => _roots[key] = built);
+        return new SceneBuilder(_engine, this).BuildTemplate(plan.Root, built => _roots[key] = built);
     }
 }

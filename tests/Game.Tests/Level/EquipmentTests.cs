@@ -68,8 +68,8 @@ public class EquipmentTests
         {
             Tweens = new()
             {
-                new TweenSpec { Id = "ScaleOut", Kind = TweenKind.Scale, From = Vector3.One, To = Vector3.Zero, Duration = 0.5f },
-                new TweenSpec { Id = "MovePanel", Kind = TweenKind.Move, From = Vector3.Zero, To = new Vector3(0f, -500f, 0f), Duration = 0.5f },
+                new Tween { Id = "ScaleOut", Kind = TweenKind.Scale, From = Vector3.One, To = Vector3.Zero, Duration = 0.5f },
+                new Tween { Id = "MovePanel", Kind = TweenKind.Move, From = Vector3.Zero, To = new Vector3(0f, -500f, 0f), Duration = 0.5f },
             },
         }) as TweenPlayer ?? throw new InvalidOperationException();
         for (int i = 0; i < 4; i++)

@@ -20,9 +20,9 @@ public class TweenPlayerTests
         {
             Tweens =
             {
-                new TweenSpec { Id = "ScaleOut", Kind = TweenKind.Scale, From = Vector3.One, To = Vector3.Zero, Duration = 0.5f, Ease = Ease.InBack },
-                new TweenSpec { Id = "MovePanel", Kind = TweenKind.Move, From = Vector3.Zero, To = new Vector3(0, 900, 0), Duration = 0.4f, Delay = 0.2f },
-                new TweenSpec { Id = "Fade", Kind = TweenKind.Fade, From = Vector3.One, To = Vector3.Zero, Duration = 0.5f },
+                new Tween { Id = "ScaleOut", Kind = TweenKind.Scale, From = Vector3.One, To = Vector3.Zero, Duration = 0.5f, Ease = Ease.InBack },
+                new Tween { Id = "MovePanel", Kind = TweenKind.Move, From = Vector3.Zero, To = new Vector3(0, 900, 0), Duration = 0.4f, Delay = 0.2f },
+                new Tween { Id = "Fade", Kind = TweenKind.Fade, From = Vector3.One, To = Vector3.Zero, Duration = 0.5f },
             },
         }) as TweenPlayer;
         engine.RunFrame(Frame);

@@ -6,9 +6,9 @@ namespace Bladewind.Services;
 // Reading and writing what a tween animates.
 public sealed partial class TweenPlayer
 {
-    private GameObject TargetOf(TweenSpec tween) => tween.Target is { IsRemoved: false } t ? t : GameObject;
+    private GameObject TargetOf(Tween tween) => tween.Target is { IsRemoved: false } t ? t : GameObject;
 
-    private Vector3 Read(TweenSpec? tween)
+    private Vector3 Read(Tween? tween)
     {
         if (tween is null) return Vector3.Zero;
         var t = TargetOf(tween).Transform;
@@ -20,7 +20,7 @@ public sealed partial class TweenPlayer
         };
     }
 
-    private void Apply(TweenSpec tween, Vector3 value)
+    private void Apply(Tween tween, Vector3 value)
     {
         var go = TargetOf(tween);
         var t = go.Transform;

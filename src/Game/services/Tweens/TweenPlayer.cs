@@ -11,7 +11,7 @@ namespace Bladewind.Services;
 /// </summary>
 public sealed partial class TweenPlayer : Behaviour
 {
-    public List<TweenSpec> Tweens = new();
+    public List<Tween> Tweens = new();
 
     /// <summary>Put the authored pose back when the object is switched on again.</summary>
     public bool RewindOnEnable = true;

@@ -3,19 +3,19 @@ using System.Numerics;
 namespace Bladewind.Engine;
 
 /// <summary>A checked scene file, ready to build: its root objects in order.</summary>
-internal sealed class SceneSpec(string name, string file, List<ObjectSpec> roots)
+internal sealed class ScenePlan(string name, string file, List<ObjectPlan> roots)
 {
     public string Name { get; } = name;
     public string File { get; } = file;
-    public List<ObjectSpec> Roots { get; } = roots;
+    public List<ObjectPlan> Roots { get; } = roots;
 }
 
 /// <summary>A checked template file: its one root object, or the problems that stop it loading.</summary>
-internal sealed class TemplateSpec(string key, string file, ObjectSpec? root, IReadOnlyList<string> problems, bool missing)
+internal sealed class TemplatePlan(string key, string file, ObjectPlan? root, IReadOnlyList<string> problems, bool missing)
 {
     public string Key { get; } = key;
     public string File { get; } = file;
-    public ObjectSpec? Root { get; } = root;
+    public ObjectPlan? Root { get; } = root;
     public IReadOnlyList<string> Problems { get; } = problems;
     public bool Missing { get; } = missing;
 }
@@ -33,7 +33,7 @@ internal sealed class ObjectHeader
 }
 
 /// <summary>A component to add (or, on a template copy, to change): its class, field values and enabled flag.</summary>
-internal sealed class ComponentSpec(Type type, JNode node)
+internal sealed class ComponentPlan(Type type, JNode node)
 {
     public Type Type { get; } = type;
     public JNode Node { get; } = node;
@@ -42,25 +42,25 @@ internal sealed class ComponentSpec(Type type, JNode node)
 }
 
 /// <summary>One object of a file: a plain object, or a copy of a template with overrides.</summary>
-internal sealed class ObjectSpec(JNode node)
+internal sealed class ObjectPlan(JNode node)
 {
     public JNode Node { get; } = node;
     public string? Id;
     public ObjectHeader Header { get; } = new();
-    public List<ObjectSpec> Children { get; } = new();
-    public List<ComponentSpec> Components { get; } = new();
+    public List<ObjectPlan> Children { get; } = new();
+    public List<ComponentPlan> Components { get; } = new();
 
     /// <summary>The template this object copies, or null for a plain object.</summary>
-    public TemplateSpec? CopyOf;
+    public TemplatePlan? CopyOf;
 
     /// <summary>Changes to components of the copied template's root, by class.</summary>
-    public List<ComponentSpec> Overrides { get; } = new();
+    public List<ComponentPlan> Overrides { get; } = new();
 
     /// <summary>The name the built object has: set here, else the template's, else the id.</summary>
     public string EffectiveName => Header.Name ?? CopyOf?.Root?.EffectiveName ?? Id ?? "Object";
 
     /// <summary>The first child of this name as built: the template's children come before our own.</summary>
-    public ObjectSpec? Child(string name)
+    public ObjectPlan? Child(string name)
     {
         if (CopyOf?.Root is { } root)
         {

@@ -12,13 +12,13 @@ public enum TweenKind
     /// <summary>A UI element's anchored position (x, y of the values), else the local position.</summary>
     Move,
 
-    /// <summary>An alpha (an <see cref="IFadeTarget"/>, else the image or text colour), taken from the x of <see cref="TweenSpec.From"/> and <see cref="TweenSpec.To"/>.</summary>
+    /// <summary>An alpha (an <see cref="IFadeTarget"/>, else the image or text colour), taken from the x of <see cref="Tween.From"/> and <see cref="Tween.To"/>.</summary>
     Fade,
 }
 
 /// <summary>One authored tween of a <see cref="TweenPlayer"/>, set from scene data.</summary>
 [Serializable]
-public sealed class TweenSpec
+public sealed class Tween
 {
     /// <summary>The name code restarts it by ("ScaleOut"); several tweens may share one.</summary>
     public string Id = "";

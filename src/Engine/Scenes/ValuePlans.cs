@@ -1,23 +1,23 @@
 namespace Bladewind.Engine;
 
 /// <summary>A checked field value; each build makes a fresh value from it (lists and records are never shared).</summary>
-internal abstract class ValueSpec
+internal abstract class ValuePlan
 {
     public abstract object? Create(SceneBuilder builder, IdScope scope);
 }
 
 /// <summary>A field and the value a file gives it.</summary>
-internal sealed record FieldValue(FieldBinding Field, ValueSpec Value);
+internal sealed record FieldValue(FieldBinding Field, ValuePlan Value);
 
 /// <summary>A number, string, flag, enum, vector or colour: immutable, so one boxed value serves every build.</summary>
-internal sealed class ConstValue(object? value) : ValueSpec
+internal sealed class ConstValue(object? value) : ValuePlan
 {
     public static readonly ConstValue Null = new(null);
     public object? Value { get; } = value;
     public override object? Create(SceneBuilder builder, IdScope scope) => Value;
 }
 
-internal sealed class ArrayValue(Type element, ValueSpec[] items) : ValueSpec
+internal sealed class ArrayValue(Type element, ValuePlan[] items) : ValuePlan
 {
     public override object? Create(SceneBuilder builder, IdScope scope)
     {
@@ -27,7 +27,7 @@ internal sealed class ArrayValue(Type element, ValueSpec[] items) : ValueSpec
     }
 }
 
-internal sealed class ListValue(Type listType, ValueSpec[] items) : ValueSpec
+internal sealed class ListValue(Type listType, ValuePlan[] items) : ValuePlan
 {
     public override object? Create(SceneBuilder builder, IdScope scope)
     {
@@ -38,7 +38,7 @@ internal sealed class ListValue(Type listType, ValueSpec[] items) : ValueSpec
 }
 
 /// <summary>A [Serializable] record set field by field; fields the file leaves out keep their initial values.</summary>
-internal sealed class DataValue(Type type, List<FieldValue> fields) : ValueSpec
+internal sealed class DataValue(Type type, List<FieldValue> fields) : ValuePlan
 {
     public override object? Create(SceneBuilder builder, IdScope scope)
     {
@@ -49,7 +49,7 @@ internal sealed class DataValue(Type type, List<FieldValue> fields) : ValueSpec
 }
 
 /// <summary>A reference to an object of the same file by id, optionally a descendant by path, as the field wants it.</summary>
-internal sealed class RefValue : ValueSpec
+internal sealed class RefValue : ValuePlan
 {
     public required string Id;
     public string? Path;
@@ -65,7 +65,7 @@ internal sealed class RefValue : ValueSpec
 }
 
 /// <summary>A reference to a template's detached root (a thing to copy at run time).</summary>
-internal sealed class TemplateRefValue : ValueSpec
+internal sealed class TemplateRefValue : ValuePlan
 {
     public required string Key;
     public Type? Component;
@@ -77,12 +77,12 @@ internal sealed class TemplateRefValue : ValueSpec
 }
 
 /// <summary>A wired call: target by id, an optional component class, the operation and its argument.</summary>
-internal sealed class WiredCallValue : ValueSpec
+internal sealed class WiredCallValue : ValuePlan
 {
     public required RefValue Target;
     public Type? Component;
     public required string Operation;
-    public ValueSpec? Argument;
+    public ValuePlan? Argument;
     public required JNode Node;
     public JNode? OperationNode;
 
@@ -124,7 +124,7 @@ internal sealed class IdScope
 }
 
 /// <summary>An asset by name, looked up in the running game when the scene is built.</summary>
-internal sealed class AssetValue(Type type, string name) : ValueSpec
+internal sealed class AssetValue(Type type, string name) : ValuePlan
 {
     public override object? Create(SceneBuilder builder, IdScope scope) => SceneAssets.Resolve(builder.Engine, type, name);
 }
