@@ -23,10 +23,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!TryDirection(origin, direction, maxDistance, out var dir)) return false;
-        PrepareQuery();
-        _queryTriggers = includeTriggers;
-        _queryMask = layerMask;
-        var tree = _world.DynamicTree;
+        var tree = BeginCast(includeTriggers, layerMask);
         var o = origin.ToJitter();
         var d = dir.ToJitter();
         bool found = float.IsPositiveInfinity(maxDistance)
@@ -35,6 +32,15 @@ public sealed partial class PhysicsWorld
         if (!found || proxy is not ColliderShape shape) return false;
         hit = new RaycastHit(shape.Owner, origin + dir * lambda, normal.ToNumerics(), lambda);
         return true;
+    }
+
+    /// <summary>Brings the world up to date and sets the filters the ray and sweep callbacks read.</summary>
+    private Jitter2.Collision.DynamicTree BeginCast(bool includeTriggers, int layerMask)
+    {
+        PrepareQuery();
+        _queryTriggers = includeTriggers;
+        _queryMask = layerMask;
+        return _world.DynamicTree;
     }
 
     /// <summary>
@@ -48,10 +54,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!(radius > 0f) || !float.IsFinite(radius)) return Raycast(origin, direction, maxDistance, out hit, includeTriggers, layerMask);
         if (!TryDirection(origin, direction, maxDistance, out var dir)) return false;
-        PrepareQuery();
-        _queryTriggers = includeTriggers;
-        _queryMask = layerMask;
-        var tree = _world.DynamicTree;
+        var tree = BeginCast(includeTriggers, layerMask);
         var o = origin.ToJitter();
         var d = dir.ToJitter();
         bool found = float.IsPositiveInfinity(maxDistance)

@@ -1,6 +1,7 @@
 using Bladewind.Core;
 using Bladewind.Engine;
 using Bladewind.Services;
+using MainMenuState = Bladewind.Frontend.SwordCostumeSelector.MainMenuState;
 
 namespace Bladewind.Frontend;
 
@@ -10,19 +11,7 @@ namespace Bladewind.Frontend;
 /// </summary>
 public class StartSceneScript : Behaviour
 {
-    /// <summary>The scene's own screens; only the play and daily reward screens are used.</summary>
-    public enum MainMenuState
-    {
-        PlayScreen = 0,
-        SettingsScreen = 1,
-        LevelSelectionScreen = 2,
-        SwordSelectionScreen = 3,
-        CostumeSelectionScreen = 4,
-        DailyRewardScreen = 5,
-        LoadingScreen = 6,
-    }
-
-    public const string InvalidOption = "Invalid entry in level screen options";
+    public const string InvalidOption = SwordCostumeSelector.InvalidOption;
 
     public AudioClip? click;
     public AudioSource? clickSource;
@@ -102,11 +91,7 @@ public class StartSceneScript : Behaviour
         {
             case 0:
                 currentState = MainMenuState.DailyRewardScreen;
-                if (DailyRewardCanvas is { IsRemoved: false } canvas)
-                {
-                    canvas.SetActive(true);
-                    if (canvas.Transform.ChildCount > 0) canvas.Transform.GetChild(0).GameObject.SetActive(true);
-                }
+                MenuScreens.OpenWithChild(DailyRewardCanvas, 0);
                 break;
             case 1:
                 currentState = MainMenuState.PlayScreen;
@@ -119,13 +104,7 @@ public class StartSceneScript : Behaviour
     }
 
     /// <summary>Plays the click once.</summary>
-    public void buttonClick()
-    {
-        if (clickSource is not null && click is not null) clickSource.PlayOneShot(click);
-    }
+    public void buttonClick() => MenuScreens.Click(clickSource, click);
 
-    private static void SetShown(GameObject? go, bool shown)
-    {
-        if (go is { IsRemoved: false }) go.SetActive(shown);
-    }
+    private static void SetShown(GameObject? go, bool shown) => MenuScreens.SetShown(go, shown);
 }

@@ -19,13 +19,7 @@ public partial class SwordCostumeSelector
         Store.SetInt(PrefKeys.DailyReward, 1);
     }
 
-    private void OpenDailyRewardCanvas()
-    {
-        if (DailyRewardCanvas is not { IsRemoved: false } canvas) return;
-        canvas.SetActive(true);
-        if (canvas.Transform.ChildCount > DailyRewardShownChild)
-            canvas.Transform.GetChild(DailyRewardShownChild).GameObject.SetActive(true);
-    }
+    private void OpenDailyRewardCanvas() => MenuScreens.OpenWithChild(DailyRewardCanvas, DailyRewardShownChild);
 
     /// <summary>The claim control's sound.</summary>
     public void ButtonClickClaim()

@@ -151,20 +151,11 @@ public partial class SwordCostumeSelector : Behaviour
     }
 
     /// <summary>Plays the click once.</summary>
-    public void buttonClick()
-    {
-        if (clickSource is not null && click is not null) clickSource.PlayOneShot(click);
-    }
+    public void buttonClick() => MenuScreens.Click(clickSource, click);
 
-    private static void Show(GameObject? go)
-    {
-        if (go is { IsRemoved: false }) go.SetActive(true);
-    }
+    private static void Show(GameObject? go) => MenuScreens.Show(go);
 
-    private static void Hide(GameObject? go)
-    {
-        if (go is { IsRemoved: false }) go.SetActive(false);
-    }
+    private static void Hide(GameObject? go) => MenuScreens.Hide(go);
 
     private static GameObject? At(List<GameObject> list, int index) =>
         index >= 0 && index < list.Count ? list[index] : null;

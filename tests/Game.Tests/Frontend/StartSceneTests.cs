@@ -79,7 +79,7 @@ public class StartSceneTests
         var game = Start();
         Bladewind.Engine.Operations.Call(Script(game), operation, option);
         Assert.True(game.Engine.Log.Contains(StartSceneScript.InvalidOption));
-        Assert.Equal(StartSceneScript.MainMenuState.PlayScreen, Script(game).currentState);
+        Assert.Equal(SwordCostumeSelector.MainMenuState.PlayScreen, Script(game).currentState);
         Assert.Equal(SceneNumbers.StartScene, game.Engine.Scenes.ActiveScene.Index);
     }
 
@@ -95,10 +95,10 @@ public class StartSceneTests
         engine.CreateObject("Start").AddComponent(script);
 
         script.DailyRewardScreenOption(0);
-        Assert.Equal(StartSceneScript.MainMenuState.DailyRewardScreen, script.currentState);
+        Assert.Equal(SwordCostumeSelector.MainMenuState.DailyRewardScreen, script.currentState);
         Assert.True(canvas.ActiveSelf && first.ActiveSelf);
         script.DailyRewardScreenOption(1);
         Assert.False(canvas.ActiveSelf);
-        Assert.Equal(StartSceneScript.MainMenuState.PlayScreen, script.currentState);
+        Assert.Equal(SwordCostumeSelector.MainMenuState.PlayScreen, script.currentState);
     }
 }

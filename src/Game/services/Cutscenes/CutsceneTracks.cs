@@ -15,11 +15,18 @@ public enum TrackSpace
     ActorStart,
 }
 
+/// <summary>A key of a track: when it is reached and the ease of the segment arriving at it.</summary>
+public interface ITimedKey
+{
+    float Time { get; }
+    Ease Ease { get; }
+}
+
 /// <summary>One camera pose: position, rotation and, when the track sets it, the vertical field of view.</summary>
-public readonly record struct CameraKey(float Time, Vector3 Position, Quaternion Rotation, float FieldOfView, Ease Ease);
+public readonly record struct CameraKey(float Time, Vector3 Position, Quaternion Rotation, float FieldOfView, Ease Ease) : ITimedKey;
 
 /// <summary>One actor pose in its track's space.</summary>
-public readonly record struct ActorKey(float Time, Vector3 Position, Quaternion Rotation, Ease Ease);
+public readonly record struct ActorKey(float Time, Vector3 Position, Quaternion Rotation, Ease Ease) : ITimedKey;
 
 /// <summary>The camera's keys; <see cref="Group"/> names the actor group of an actor-relative track.</summary>
 public sealed class CameraTrack(TrackSpace space, string group, bool setsFieldOfView, CameraKey[] keys)

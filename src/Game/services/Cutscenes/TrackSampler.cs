@@ -26,18 +26,8 @@ internal static class TrackSampler
         fov = a.FieldOfView + (b.FieldOfView - a.FieldOfView) * u;
     }
 
-    // Two copies of the search, one per key type, so the frame path makes no closures.
-    private static (int, float) Locate(ActorKey[] k, float time)
-    {
-        int n = k.Length;
-        if (n == 1 || time <= k[0].Time) return (0, 0f);
-        if (time >= k[n - 1].Time) return (n - 1, 0f);
-        int lo = 0, hi = n - 1;
-        while (hi - lo > 1) { int mid = (lo + hi) >> 1; if (k[mid].Time <= time) lo = mid; else hi = mid; }
-        return (lo, Fraction(k[lo].Time, k[hi].Time, time, k[hi].Ease));
-    }
-
-    private static (int, float) Locate(CameraKey[] k, float time)
+    // Generic over struct keys, so the frame path neither boxes nor makes closures.
+    private static (int, float) Locate<TKey>(TKey[] k, float time) where TKey : struct, ITimedKey
     {
         int n = k.Length;
         if (n == 1 || time <= k[0].Time) return (0, 0f);
