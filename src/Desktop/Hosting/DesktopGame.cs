@@ -114,6 +114,7 @@ internal sealed partial class DesktopGame : IDisposable
         // Raylib's own F12 capture writes into the folder current at start: make that the data folder.
         Directory.SetCurrentDirectory(_dataDirectory);
         InitWindow(_options.Width, _options.Height, "Bladewind");
+        DisplayCheck.ReleaseProbe();
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         _windowOpen = true;
         SetExitKey(Rl.KeyboardKey.Null);

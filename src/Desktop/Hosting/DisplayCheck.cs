@@ -33,17 +33,30 @@ public static class DisplayCheck
         return null;
     }
 
-    /// <summary>Opens and closes a connection to the display named by DISPLAY; null when the X library is not there to ask.</summary>
+    private static IntPtr _probe;
+    private static IntPtr _close;
+
+    /// <summary>
+    /// Opens a connection to the display named by DISPLAY and keeps it until <see cref="ReleaseProbe"/>;
+    /// null when the X library is not there to ask. Closing it at once could leave a server with no
+    /// client (Xvfb starts over then, and refuses the window's connection while it does).
+    /// </summary>
     private static bool? CanConnect()
     {
         // The library stays loaded: the window's own X connection uses it next.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var library) ||
             !NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) ||
-            !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
+            !NativeLibrary.TryGetExport(library, "XCloseDisplay", out _close))
             return null;
-        var display = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(open)(IntPtr.Zero);
-        if (display == IntPtr.Zero) return false;
-        Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(close)(display);
-        return true;
+        _probe = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(open)(IntPtr.Zero);
+        return _probe != IntPtr.Zero;
+    }
+
+    /// <summary>Closes the check's connection, once the window holds its own.</summary>
+    public static void ReleaseProbe()
+    {
+        if (_probe == IntPtr.Zero) return;
+        Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(_close)(_probe);
+        _probe = IntPtr.Zero;
     }
 }
