@@ -61,6 +61,10 @@ internal sealed class LevelRun
         }
     }
 
+    /// <summary>Plays until the level-clear dialogue opens; fails after <paramref name="seconds"/> of game time.</summary>
+    public void PlayUntilCleared(float seconds) =>
+        PlayUntil(() => Controller.levelClearDialogue!.ActiveSelf, seconds, "the level clear");
+
     public void Play(float seconds)
     {
         double until = Engine.Time.Time + seconds;
