@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Bladewind.Combat;
 using Bladewind.Engine;
 using Bladewind.Level;
 
@@ -10,7 +11,7 @@ namespace Bladewind.World;
 /// later it either spills <see cref="coinCount"/> coins, one every 0.1 s, or asks the level
 /// controller to offer sword or costume <see cref="Number"/>.
 /// </summary>
-public class ChestBox : Behaviour
+public class ChestBox : Behaviour, ISlashTarget
 {
     public bool Coins;
     public bool Sword;

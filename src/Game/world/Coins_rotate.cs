@@ -74,7 +74,7 @@ public class Coins_rotate : Behaviour
         Coins_Particles?.SetActive(true);
         int amount = Random.Range(SmallestAmount, LargestAmount);
         gameControllerScript?.ContinousScoring(amount);
-        Invoke("Delay", RemoveDelay);
+        Invoke(nameof(Delay), RemoveDelay);
     }
 
     public void Delay() => Remove(GameObject);
