@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Bladewind.Combat;
 using Bladewind.Engine;
+// An opened chest offers its sword or costume through the level controller, the level's hub.
 using Bladewind.Level;
 
 namespace Bladewind.World;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladewind.Engine;
+// A collected coin adds to the running score of the level controller, the level's hub.
 using Bladewind.Level;
 
 namespace Bladewind.World;

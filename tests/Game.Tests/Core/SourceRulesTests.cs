@@ -41,4 +41,40 @@ public class SourceRulesTests
         Assert.True(Directory.Exists(GameSource), GameSource);
         Assert.True(found.Count == 0, "name the operation with nameof(...):\n" + string.Join("\n", found));
     }
+
+    // Folder pairs that call each other because the game's own design has them meet: coins, chests
+    // and hit feedback feed the level controller, which re-binds the combo controls and whose
+    // completion point aims the guidance pointer. Any other pair is a layering fault.
+    private static readonly string[] AllowedTwoWay = { "Combat<->Level", "Level<->World" };
+
+    [Fact]
+    public void GameFolders_DependOneWay_ExceptWhereTheGameHasThemMeet()
+    {
+        var reference = new Regex(@"\bBladewind\.(\w+)\b");
+        var uses = new SortedDictionary<string, SortedSet<string>>(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(GameSource, "*.cs", SearchOption.AllDirectories))
+        {
+            string? own = null;
+            var named = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (var line in File.ReadAllLines(file))
+            {
+                var text = line.Trim();
+                if (text.StartsWith("//", StringComparison.Ordinal)) continue;
+                if (text.StartsWith("namespace ", StringComparison.Ordinal)) { own = reference.Match(text).Groups[1].Value; continue; }
+                // Quoted names (log lines, key names) are not references.
+                foreach (Match m in reference.Matches(Regex.Replace(text, "\"[^\"]*\"", "")))
+                    if (m.Groups[1].Value != "Engine") named.Add(m.Groups[1].Value);
+            }
+            if (own is null) continue;
+            if (!uses.TryGetValue(own, out var set)) uses[own] = set = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (var n in named) if (n != own) set.Add(n);
+        }
+
+        Assert.True(uses["Character"].IsSubsetOf(new[] { "Services" }), "Character uses " + string.Join(", ", uses["Character"]));
+        var twoWay = new List<string>();
+        foreach (var (a, set) in uses)
+            foreach (var b in set)
+                if (string.CompareOrdinal(a, b) < 0 && uses.TryGetValue(b, out var back) && back.Contains(a)) twoWay.Add(a + "<->" + b);
+        Assert.Equal(AllowedTwoWay, twoWay);
+    }
 }
