@@ -59,6 +59,7 @@ internal sealed partial class DesktopGame : IDisposable
         _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
 
         _bindings = BindingsFile.LoadOrCreate(Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName), _log);
+        _bindings.NamePadControls();
         _engine.Input.Bindings = _bindings.Engine;
         _input = new RaylibInput(_bindings);
 
@@ -106,7 +107,7 @@ internal sealed partial class DesktopGame : IDisposable
         if (_options.Fullscreen) ToggleBorderlessWindowed();
         _textures = new TextureCache(_engine.ContentRoot, _log);
         _world = new WorldRenderer(_quality, _textures);
-        _ui = new UiRenderer(_engine.ContentRoot, _log, _bindings);
+        _ui = new UiRenderer(_engine.ContentRoot, _log);
         _audio = RaylibAudioBackend.TryOpen(_log);
         if (_audio is not null) _engine.Audio.Backend = _audio;
         _log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, render {GetRenderWidth()}x{GetRenderHeight()}, quality {_quality.Name}");
