@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Bladewind.Autoplay;
+using Bladewind.Core;
 using Bladewind.Engine;
 using Bladewind.Game.Tests.Playthrough;
 using Bladewind.Level;
@@ -11,7 +12,12 @@ public class LevelShellTests
 {
     private const string Shell = "level/LevelShell";
 
-    public static TheoryData<int> LevelScenes => new() { 2, 3, 4, 5, 6, 7 };
+    public static TheoryData<int> LevelScenes()
+    {
+        var scenes = new TheoryData<int>();
+        for (int level = 1; level <= SceneNumbers.LevelCount; level++) scenes.Add(SceneNumbers.SceneIndexOfLevel(level));
+        return scenes;
+    }
 
     [Theory]
     [MemberData(nameof(LevelScenes))]
