@@ -31,7 +31,6 @@ internal sealed partial class DesktopGame : IDisposable
     private TextureCache? _textures;
     private RaylibAudioBackend? _audio;
     private bool _windowOpen;
-    private bool _demoDressed;
     private Autoplay.ScriptedPlayer? _autoplay;
 
     private DesktopGame(LaunchOptions options)
@@ -53,7 +52,8 @@ internal sealed partial class DesktopGame : IDisposable
         }
         catch (SceneLoadException ex)
         {
-            _log.Error($"The scene list could not be read: {ex.Message}; starting the demo scene.");
+            // Kept without scenes so the log and the store still close properly; Run stops at once.
+            _log.Error($"The scene list could not be read: {ex.Message}; the game cannot start.");
             _engine = new GameEngine(engineOptions);
         }
         _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
@@ -73,6 +73,7 @@ internal sealed partial class DesktopGame : IDisposable
     public static int Run(LaunchOptions options)
     {
         using var game = new DesktopGame(options);
+        if (game._engine.Scenes.Source is null) return 1;
         try
         {
             game.OpenWindow();
@@ -123,12 +124,6 @@ internal sealed partial class DesktopGame : IDisposable
 
     private void StartScene()
     {
-        if (_engine.Scenes.Source is null)
-        {
-            _engine.Scenes.CreateScene(DemoScene.Name);
-            DressDemo();
-            return;
-        }
         int index = SceneChoice.Resolve(_options.Scene, _engine.Scenes.SceneList);
         // A name that is no scene of the game may be an example under content/examples.
         if (index < 0 && _options.Scene is { } wanted && Core.ExampleSceneSource.Install(_engine, wanted) is { } example)
@@ -139,7 +134,6 @@ internal sealed partial class DesktopGame : IDisposable
         else _engine.Scenes.LoadScene(Math.Max(index, 0));
         // The load lands at the end of the first frame.
         _engine.RunFrame(0f);
-        DressDemo();
     }
 
     /// <summary>With --autoplay, the scripted player takes the controls (for demos, screenshots of fights and benchmarks).</summary>
@@ -149,15 +143,6 @@ internal sealed partial class DesktopGame : IDisposable
         var chosen = mode == "surrender" ? Autoplay.ScriptedPlayerMode.Surrender : Autoplay.ScriptedPlayerMode.Play;
         _autoplay = new Autoplay.ScriptedPlayer(_engine, chosen);
         _log.Info($"The scripted player plays ({mode}).");
-    }
-
-    /// <summary>The demo scene's file holds little yet; the meadow, the knight and the HUD are added here.</summary>
-    private void DressDemo()
-    {
-        if (_demoDressed || _engine.Scenes.ActiveScene.Name != DemoScene.Name) return;
-        _demoDressed = true;
-        DemoScene.Build(_engine);
-        DemoHud.Build(_engine);
     }
 
     private int Loop()
