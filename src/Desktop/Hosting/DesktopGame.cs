@@ -31,7 +31,6 @@ internal sealed partial class DesktopGame : IDisposable
     private TextureCache? _textures;
     private RaylibAudioBackend? _audio;
     private bool _windowOpen;
-    private bool _demoDressed;
     private Autoplay.ScriptedPlayer? _autoplay;
 
     private readonly DataFolderLock _folderLock;
@@ -63,12 +62,14 @@ internal sealed partial class DesktopGame : IDisposable
         }
         catch (SceneLoadException ex)
         {
-            _log.Error($"The scene list could not be read: {ex.Message}; starting the demo scene.");
+            // Kept without scenes so the log and the store still close properly; Run stops at once.
+            _log.Error($"The scene list could not be read: {ex.Message}; the game cannot start.");
             _engine = new GameEngine(engineOptions);
         }
         _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
 
         _bindings = BindingsFile.LoadOrCreate(Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName), _log);
+        _bindings.NamePadControls();
         _engine.Input.Bindings = _bindings.Engine;
         _input = new RaylibInput(_bindings);
 
@@ -83,6 +84,7 @@ internal sealed partial class DesktopGame : IDisposable
     {
         if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out int refused)) return refused;
         using var game = new DesktopGame(options, dataDirectory, folderLock!);
+        if (game._engine.Scenes.Source is null) return 1;
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             game._log.Error(noDisplay);
@@ -123,7 +125,7 @@ internal sealed partial class DesktopGame : IDisposable
         if (_options.Fullscreen) ToggleBorderlessWindowed();
         _textures = new TextureCache(_engine.ContentRoot, _log);
         _world = new WorldRenderer(_quality, _textures);
-        _ui = new UiRenderer(_engine.ContentRoot, _log, _bindings);
+        _ui = new UiRenderer(_engine.ContentRoot, _log);
         _audio = RaylibAudioBackend.TryOpen(_log);
         if (_audio is not null) _engine.Audio.Backend = _audio;
         _log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, render {GetRenderWidth()}x{GetRenderHeight()}, quality {_quality.Name}");
@@ -139,17 +141,16 @@ internal sealed partial class DesktopGame : IDisposable
 
     private void StartScene()
     {
-        if (_engine.Scenes.Source is null)
-        {
-            _engine.Scenes.CreateScene(DemoScene.Name);
-            DressDemo();
-            return;
-        }
         int index = SceneChoice.Resolve(_options.Scene, _engine.Scenes.SceneList);
-        _engine.Scenes.LoadScene(Math.Max(index, 0));
+        // A name that is no scene of the game may be an example under content/examples.
+        if (index < 0 && _options.Scene is { } wanted && Core.ExampleSceneSource.Install(_engine, wanted) is { } example)
+        {
+            _log.Info($"Starting the example '{example}'.");
+            _engine.Scenes.LoadScene(example);
+        }
+        else _engine.Scenes.LoadScene(Math.Max(index, 0));
         // The load lands at the end of the first frame.
         _engine.RunFrame(0f);
-        DressDemo();
     }
 
     /// <summary>With --autoplay, the scripted player takes the controls (for demos, screenshots of fights and benchmarks).</summary>
@@ -159,15 +160,6 @@ internal sealed partial class DesktopGame : IDisposable
         var chosen = mode == "surrender" ? Autoplay.ScriptedPlayerMode.Surrender : Autoplay.ScriptedPlayerMode.Play;
         _autoplay = new Autoplay.ScriptedPlayer(_engine, chosen);
         _log.Info($"The scripted player plays ({mode}).");
-    }
-
-    /// <summary>The demo scene's file holds little yet; the meadow, the knight and the HUD are added here.</summary>
-    private void DressDemo()
-    {
-        if (_demoDressed || _engine.Scenes.ActiveScene.Name != DemoScene.Name) return;
-        _demoDressed = true;
-        DemoScene.Build(_engine);
-        DemoHud.Build(_engine);
     }
 
     private int Loop()

@@ -125,7 +125,7 @@ public partial class SwordCostumeSelector : Behaviour
     private void FirstRun()
     {
         Store.SetInt(PrefKeys.FirstTime, 1);
-        if (Store.GetInt(PrefKeys.PrivacyScreen) == 0) Show(PrivacyScreenCanvas);
+        if (Store.GetInt(PrefKeys.PrivacyScreen) == 0) Switch(Show(MenuScreen.Privacy));
         Store.SetFloat(PrefKeys.SoundValue, 1f);
         Engine.Audio.MasterVolume = 1f;
         Store.SetInt(PrefKeys.LevelsCleared, 1);
