@@ -10,6 +10,9 @@ public partial class MeleeEnemyAI
     /// <summary>Degrees two enemies keep between their places around the player.</summary>
     private const float SpreadDegrees = 55f;
 
+    /// <summary>The furthest round the player (radians) one step of the spread sends an enemy.</summary>
+    private const float MaxShift = 2.1f;
+
     private const string PackKey = "MeleeEnemyAI.Pack";
 
     /// <summary>Every melee enemy of the running game that is switched on, and a count that numbers them.</summary>
@@ -56,26 +59,32 @@ public partial class MeleeEnemyAI
         var from = Transform.Position - centre;
         from.Y = 0f;
         if (from.LengthSquared() < 1e-6f) return centre;
-        float angle = MathF.Atan2(from.X, from.Z);
-        float push = 0f;
+        float own = MathF.Atan2(from.X, from.Z);
+        float angle = own;
         var pack = Pack(Engine).Members;
-        for (int i = 0; i < pack.Count; i++)
+        // Steps aside from each mate it gives way to in turn, so one squeezed between two ends
+        // up past both rather than stuck halfway.
+        for (int pass = 0; pass < 2; pass++)
         {
-            var other = pack[i];
-            if (other == this || other._state == MeleeEnemyState.Dead || other.player != target) continue;
-            var o = other.Transform.Position - centre;
-            o.Y = 0f;
-            float od = o.Length();
-            if (od > detectionRange || od < 1e-3f) continue;
-            float diff = Wrap(angle - MathF.Atan2(o.X, o.Z)) * (180f / MathF.PI);
-            if (MathF.Abs(diff) >= SpreadDegrees) continue;
-            // The one nearer the player keeps its line; the one behind steps round it. A tie is broken by creation order.
-            bool yields = od < distance - 0.05f || (MathF.Abs(od - distance) <= 0.05f && other._serial < _serial);
-            if (!yields) continue;
-            float side = MathF.Abs(diff) < 1f ? (_serial % 2 == 0 ? 1f : -1f) : MathF.Sign(diff);
-            push += side * (SpreadDegrees - MathF.Abs(diff));
+            for (int i = 0; i < pack.Count; i++)
+            {
+                var other = pack[i];
+                if (other == this || other._state == MeleeEnemyState.Dead || other.player != target) continue;
+                var o = other.Transform.Position - centre;
+                o.Y = 0f;
+                float od = o.Length();
+                if (od > detectionRange || od < 1e-3f) continue;
+                // The one nearer the player keeps its line; the one behind steps round it. A tie goes by creation order.
+                bool yields = od < distance - 0.05f || (MathF.Abs(od - distance) <= 0.05f && other._serial < _serial);
+                if (!yields) continue;
+                float diff = Wrap(angle - MathF.Atan2(o.X, o.Z)) * (180f / MathF.PI);
+                if (MathF.Abs(diff) >= SpreadDegrees) continue;
+                float side = MathF.Abs(diff) < 1f ? (_serial % 2 == 0 ? 1f : -1f) : MathF.Sign(diff);
+                angle += side * (SpreadDegrees - MathF.Abs(diff)) * (MathF.PI / 180f);
+            }
         }
-        angle += Math.Clamp(push, -90f, 90f) * (MathF.PI / 180f);
+        float shift = Math.Clamp(Wrap(angle - own), -MaxShift, MaxShift);
+        angle = own + shift;
         return centre + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * radius;
     }
 
