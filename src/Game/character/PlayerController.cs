@@ -89,7 +89,7 @@ public partial class PlayerController : Behaviour
         if (dead) movementInput = Vector2.Zero;
 
         UpdateSwings(input, dead);
-        if (!dead && input is { lockInput: false } && input.JumpPressed) TryJump();
+        UpdateJumpBuffer(input, dead);
         WatchJumpState();
         Locomote(dt, input is { lockInput: false } && input.RunHeld);
     }
