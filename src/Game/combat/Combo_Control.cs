@@ -34,8 +34,11 @@ public class Combo_Control : Behaviour
     /// <summary>Charges left.</summary>
     [RuntimeState] public float current_n;
 
-    /// <summary>A combo cut short within this many seconds of its start (by a blow, a fall) never struck: its charge comes back.</summary>
+    /// <summary>A combo cut short within this many seconds of its start, by a blow or a jump, never struck: its charge comes back.</summary>
     public float refundWithin = 0.25f;
+
+    /// <summary>The player's states that cut a combo short in a way that gives its charge back.</summary>
+    public string[] refundingStates = { "Hit", "Jump" };
 
     [RuntimeState] private string _started = "";
     [RuntimeState] private long _startedFrame;
@@ -112,6 +115,7 @@ public class Combo_Control : Behaviour
             return;
         }
         _started = "";
+        if (Array.IndexOf(refundingStates, Anim.CurrentStateName) < 0) return;
         current_n = MathF.Min(Combo_Count, current_n + 1f);
         if (Reloading)
         {
