@@ -88,6 +88,7 @@ public partial class PlayerController : Behaviour
         if (input is { lockInput: false }) movementInput = input.Move;
         if (dead) movementInput = Vector2.Zero;
 
+        UpdateDodge(input, dead);
         UpdateSwings(input, dead);
         UpdateJumpBuffer(input, dead);
         WatchJumpState();
