@@ -13,7 +13,7 @@ public partial class MeleeEnemyAI
     /// <summary>The furthest round the player (radians) one step of the spread sends an enemy.</summary>
     private const float MaxShift = 2.1f;
 
-    private const string PackKey = "MeleeEnemyAI.Pack";
+    private static readonly GlobalKey<Roster> PackKey = new("MeleeEnemyAI.Pack");
 
     /// <summary>Every melee enemy of the running game that is switched on, and a count that numbers them.</summary>
     internal sealed class Roster
