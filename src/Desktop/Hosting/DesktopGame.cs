@@ -19,7 +19,7 @@ internal sealed partial class DesktopGame : IDisposable
     private readonly string _startDirectory = Directory.GetCurrentDirectory();
     private readonly string _dataDirectory;
     private readonly GameLog _log = new();
-    private readonly FileLogSink _logFile;
+    private readonly FileLogSink? _logFile;
     private readonly FilePreferenceStore _store;
     private readonly GameEngine _engine;
     private readonly ControlBindings _bindings;
@@ -33,15 +33,25 @@ internal sealed partial class DesktopGame : IDisposable
     private bool _windowOpen;
     private Autoplay.ScriptedPlayer? _autoplay;
 
-    private DesktopGame(LaunchOptions options)
+    private readonly DataFolderLock _folderLock;
+
+    private DesktopGame(LaunchOptions options, string dataDirectory, DataFolderLock folderLock)
     {
         _options = options;
-        _dataDirectory = Path.GetFullPath(options.DataDirectory ?? StorePaths.DefaultDataDirectory());
-        Directory.CreateDirectory(_dataDirectory);
+        _dataDirectory = dataDirectory;
+        _folderLock = folderLock;
         var clock = new SystemClock();
         _log.AddSink(ConsoleLogSink.Write);
-        _logFile = new FileLogSink(_dataDirectory, clock);
-        _log.AddSink(_logFile.Write);
+        try
+        {
+            _logFile = new FileLogSink(_dataDirectory, clock);
+            _log.AddSink(_logFile.Write);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Something in the way of bladewind.log (a folder of that name): the console still has every line.
+            _log.Warn($"The log file cannot be written in {_dataDirectory} ({e.Message}); the log goes to the console only");
+        }
         int seed = options.Seed ?? (int)(clock.UtcNow.Ticks & 0x7FFFFFFF);
         _log.Info($"Bladewind starting: seed {seed}, data folder {_dataDirectory}");
         _store = StoreFactory.Create(_dataDirectory, _log);
@@ -72,8 +82,14 @@ internal sealed partial class DesktopGame : IDisposable
 
     public static int Run(LaunchOptions options)
     {
-        using var game = new DesktopGame(options);
+        if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out int refused)) return refused;
+        using var game = new DesktopGame(options, dataDirectory, folderLock!);
         if (game._engine.Scenes.Source is null) return 1;
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            game._log.Error(noDisplay);
+            return ExitNoDisplay;
+        }
         try
         {
             game.OpenWindow();
@@ -100,6 +116,7 @@ internal sealed partial class DesktopGame : IDisposable
         // Raylib's own F12 capture writes into the folder current at start: make that the data folder.
         Directory.SetCurrentDirectory(_dataDirectory);
         InitWindow(_options.Width, _options.Height, "Bladewind");
+        DisplayCheck.ReleaseProbe();
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         _windowOpen = true;
         SetExitKey(Rl.KeyboardKey.Null);
@@ -150,6 +167,7 @@ internal sealed partial class DesktopGame : IDisposable
         string? shotPath = _options.ScreenshotPath is { } p ? Path.GetFullPath(p, _startDirectory) : null;
         bool fixedStep = shotPath is not null;
         bool shotTaken = false;
+        bool shotSaved = false;
         while (!_engine.QuitRequested)
         {
             if (WindowShouldClose())
@@ -165,7 +183,7 @@ internal sealed partial class DesktopGame : IDisposable
                 DrawFrame();
                 if (shotPath is not null && !shotTaken && ShotDue())
                 {
-                    SaveScreen(shotPath);
+                    shotSaved = SaveScreen(shotPath);
                     shotTaken = true;
                 }
                 EndDrawing();
@@ -173,7 +191,7 @@ internal sealed partial class DesktopGame : IDisposable
             _screenshots.AfterFrame();
             if (shotTaken) _engine.Quit();
         }
-        return 0;
+        return shotTaken && !shotSaved ? 1 : 0;
     }
 
     /// <summary>Hotkeys, the screen size and this frame's input, before the engine's frame.</summary>
@@ -198,16 +216,32 @@ internal sealed partial class DesktopGame : IDisposable
         _ui!.Draw(_engine);
     }
 
-    private void SaveScreen(string path)
+    private bool SaveScreen(string path)
     {
         Rl.Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        bool ok = ExportImage(image, path);
-        UnloadImage(image);
+        var problem = ScreenshotTarget.Problem(path, out var folderToMake);
+        if (problem is null && folderToMake is not null)
+        {
+            try
+            {
+                Directory.CreateDirectory(folderToMake);
+                _log.Info($"Made the folder {folderToMake} for the screenshot");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"the folder {folderToMake} cannot be made ({e.Message})";
+            }
+        }
+        bool ok = false;
+        if (problem is null)
+        {
+            var image = LoadImageFromScreen();
+            ok = ExportImage(image, path);
+            UnloadImage(image);
+        }
         if (ok) _log.Info($"Screenshot saved: {path}");
-        else _log.Error($"Screenshot could not be saved to {path}");
+        else _log.Error($"Screenshot could not be saved to {path}: {problem ?? "the image could not be written"}");
+        return ok;
     }
 
     public void Dispose()
@@ -223,7 +257,8 @@ internal sealed partial class DesktopGame : IDisposable
         _textures?.Dispose();
         if (_windowOpen) CloseWindow();
         _store.Dispose();
-        _logFile.Dispose();
+        _logFile?.Dispose();
+        _folderLock.Dispose();
         Directory.SetCurrentDirectory(_startDirectory);
     }
 }

@@ -58,7 +58,7 @@ public partial class SwordCostumeSelector
             return;
         }
         if (Store.GetInt(PrefKeys.Finished) != 1) return;
-        Store.SetInt(PrefKeys.Cash, Store.GetInt(PrefKeys.Cash) + VideoReward);
+        Store.SetInt(PrefKeys.Cash, StoredCount.Add(Store.GetInt(PrefKeys.Cash), VideoReward));
         Show(Reward_CashPanel);
         Store.SetInt(PrefKeys.Finished, 0);
         Store.SetInt(PrefKeys.VideoNotShown, 0);

@@ -110,6 +110,8 @@ public partial class SwordCostumeSelector : Behaviour
 
         Time.TimeScale = 1f;
         currentState = MainMenuState.PlayScreen;
+        // A level clear or a game over leaves the game's fade flag on fade out; the menu's music comes back.
+        Level.Music_FadeIn.FadeMusic(Engine, true);
 
         if (!Store.HasKey(PrefKeys.FirstTime)) FirstRun();
 
