@@ -70,8 +70,7 @@ public partial class SwordCostumeSelector
         if (ClaimSorce is not null && ClaimClip is not null) ClaimSorce.PlayOneShot(ClaimClip);
         Store.SetInt(PrefKeys.LoadLevel, SceneNumbers.SceneIndexOfLevel(selectedLevel));
         currentState = MainMenuState.PlayScreen;
-        Hide(levelScreenCanvas);
-        Show(loadingScreenCanvas);
+        Switch(Hide(MenuScreen.Level), Show(MenuScreen.Loading));
         loadingProgress = Engine.Scenes.LoadSceneAsync(Store.GetInt(PrefKeys.LoadLevel));
         StartRoutine(showProgress());
     }
