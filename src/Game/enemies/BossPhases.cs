@@ -9,8 +9,9 @@ namespace Bladewind.Enemies;
 /// to the next stage's mark, enters that stage (see <see cref="BossPhase"/>): adds come on,
 /// hazards wake, a burst goes off at the boss's feet, the banner names what happens and the boss
 /// fights harder. A heavy blow that crosses two marks enters both, in order. While the boss stands
-/// its health bar shows; when it falls, the bar goes and every enemy it had not called up yet goes
-/// with it, so its group can empty and the chain goes on.
+/// its health bar shows. When it falls, the bar goes, every enemy it had not called up yet is
+/// removed and every one it had called falls with it (a lethal blow from the boss itself, so their
+/// death effects, coins and death hooks run), so its group empties and the chain goes on.
 /// </summary>
 public class BossPhases : Behaviour
 {
@@ -26,6 +27,9 @@ public class BossPhases : Behaviour
 
     /// <summary>Renderers whose glow the stages change (the eyes, the core).</summary>
     public List<Renderer> GlowParts = new();
+
+    /// <summary>The attack name of the blow that fells the called enemies with their master.</summary>
+    public const string MastersFall = "Master's Fall";
 
     [RuntimeState] private int _entered;
     [RuntimeState] private HealthController? _health;
@@ -47,7 +51,12 @@ public class BossPhases : Behaviour
 
     protected override void OnTick()
     {
-        if (_health is null || _health.isDead) return;
+        if (_health is null) return;
+        if (_health.isDead)
+        {
+            FellWithTheBoss();
+            return;
+        }
         float percent = _health.CurrentHealthPercent;
         while (_entered < Phases.Count && percent <= Phases[_entered].AtHealthPercent)
         {
@@ -96,6 +105,27 @@ public class BossPhases : Behaviour
             var summon = Phases[p].Summon;
             for (int i = 0; i < summon.Count; i++)
                 if (summon[i] is { IsRemoved: false } add && !add.ActiveSelf) Engine.Remove(add);
+        }
+    }
+
+    // A called enemy may be in its mercy time after a hit: the blow is tried each frame until it lands.
+    private void FellWithTheBoss()
+    {
+        for (int p = 0; p < _entered && p < Phases.Count; p++)
+        {
+            var summon = Phases[p].Summon;
+            for (int i = 0; i < summon.Count; i++)
+            {
+                if (summon[i] is not { IsRemoved: false } add || add.GetComponent<HealthController>() is not { isDead: false } health) continue;
+                health.TakeDamage(new DamageRecord
+                {
+                    DamageValue = (int)MathF.Ceiling(health.currentHealth) + 1,
+                    Sender = Transform,
+                    HitPosition = add.Transform.Position,
+                    AttackName = MastersFall,
+                    HitReaction = false,
+                });
+            }
         }
     }
 
