@@ -52,12 +52,4 @@ public partial class GameControllerScript
 
     /// <summary>The engine-stop control: only clicks.</summary>
     public void toggleEngineOFF() => buttonClick();
-
-    /// <summary>The start panel's skip button.</summary>
-    public void skipCutScene()
-    {
-        buttonClick();
-        controlSelectionFunction();
-        panel?.SetActive(false);
-    }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Bladewind.Core;
 using Bladewind.Engine;
+using Bladewind.Character;
 using Bladewind.Level;
+using Bladewind.Services;
 
 namespace Bladewind.Game.Tests.Level;
 
@@ -20,6 +22,13 @@ public class FeatureExampleTests
         engine.Scenes.LoadScene(name);
         engine.RunFrames(2, Frame);
         return engine;
+    }
+
+    /// <summary>The live object of this name, active or not.</summary>
+    private static GameObject Named(GameEngine engine, string name)
+    {
+        foreach (var o in engine.Objects) if (o.Name == name && !o.IsRemoved) return o;
+        throw new InvalidOperationException($"no object named {name}");
     }
 
     private static void AssertNoWarnings(GameEngine engine) =>
@@ -61,6 +70,51 @@ public class FeatureExampleTests
         Assert.Equal(1, engine.Log.Count("Bahir"));
         AssertNoWarnings(engine);
         Assert.Equal(GameState.isGamePlay, GameControllerScript.Find(engine)!.currentState);
-        Assert.True(Vector3.Distance(Bladewind.Character.FollowCamera.Instance(engine)!.Transform.Position, player.Transform.Position) < 12f);
+        Assert.True(Vector3.Distance(FollowCamera.Instance(engine)!.Transform.Position, player.Transform.Position) < 12f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CutsceneSpotExample_PlaysTheRevealWithThePlayerAsActor_AndTheSkipKeyEndsIt(bool skip)
+    {
+        var engine = Example("cutscene-spot");
+        var player = engine.FindWithTag("Player")!;
+        var spot = engine.Find("Cutscene Spot")!;
+        var cutscene = spot.GetComponent<CutscenePlayer>()!;
+        var checkpoint = Named(engine, "Checkpoint");
+
+        engine.Input.SetAxis("Vertical", 1f, hold: true);
+        engine.RunFor(1.5f, Frame);
+        engine.Input.ClearAxis("Vertical");
+        Assert.True(cutscene.IsPlaying, "the player walked into the spot");
+        Assert.Null(engine.Find("MarkerL"));
+        Assert.True(engine.Find("Skip")!.ActiveSelf);
+        Assert.False(Named(engine, "Attack").ActiveSelf);
+        float z = player.Transform.Position.Z;
+
+        // The controls do nothing while it runs; the cutscene walks the player up to the shrine.
+        engine.Input.SetAxis("Vertical", -1f, hold: true);
+        engine.RunFor(1f, Frame);
+        engine.Input.ClearAxis("Vertical");
+        Assert.True(player.Transform.Position.Z > z);
+
+        if (skip)
+        {
+            engine.Input.SetKey(KeyCode.Return, true);
+            engine.RunFrame(Frame);
+            engine.Input.SetKey(KeyCode.Return, false);
+            engine.RunFrames(2, Frame);
+        }
+        else engine.RunFor(4.2f, Frame);
+
+        Assert.False(cutscene.IsPlaying);
+        Assert.True(spot.IsRemoved);
+        Assert.True(checkpoint.ActiveSelf);
+        Assert.True(Named(engine, "Attack").ActiveSelf);
+        Assert.False(Named(engine, "Skip").ActiveSelf);
+        // It ends where the cutscene left the player: three steps on from where it entered.
+        Assert.InRange(player.Transform.Position.Z, z + 1.5f, z + 3.5f);
+        AssertNoWarnings(engine);
     }
 }
