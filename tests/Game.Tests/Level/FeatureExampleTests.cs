@@ -117,4 +117,73 @@ public class FeatureExampleTests
         Assert.InRange(player.Transform.Position.Z, z + 1.5f, z + 3.5f);
         AssertNoWarnings(engine);
     }
+
+    [Fact]
+    public void TimeSphereExample_KeyOneFreezesArrowsAndEnemies_WhileThePlayerRunsOn_AndKeyTwoLetsThemGo()
+    {
+        var engine = Example("time-sphere");
+        var player = engine.FindWithTag("Player")!;
+        var zombie = engine.Find("Zombie")!;
+        // Let the archer loose an arrow and the zombie set off.
+        GameObject? arrow = null;
+        for (int i = 0; i < 200 && arrow is null; i++)
+        {
+            engine.RunFrame(Frame);
+            arrow = engine.Find("Arrow");
+        }
+        Assert.NotNull(arrow);
+        engine.RunFrames(3, Frame);
+
+        engine.Input.SetKey(KeyCode.Alpha1, true);
+        engine.RunFrame(Frame);
+        engine.Input.SetKey(KeyCode.Alpha1, false);
+        engine.RunFrame(Frame);
+        var arrowAt = arrow!.Transform.Position;
+        var zombieAt = zombie.Transform.Position;
+        var playerAt = player.Transform.Position;
+        double time = engine.Time.Time;
+
+        engine.Input.SetAxis("Horizontal", 1f, hold: true);
+        engine.RunFor(3f, Frame);
+        engine.Input.ClearAxis("Horizontal");
+        Assert.Equal(arrowAt, arrow.Transform.Position);
+        Assert.False(arrow.IsRemoved, "the frozen arrow's 2.6 s wait is held too");
+        Assert.Equal(zombieAt, zombie.Transform.Position);
+        Assert.True(player.Transform.Position.X > playerAt.X + 3f, "the player runs on");
+        Assert.True(engine.Time.Time >= time + 2.9);
+
+        engine.Input.SetKey(KeyCode.Alpha2, true);
+        engine.RunFrame(Frame);
+        engine.Input.SetKey(KeyCode.Alpha2, false);
+        engine.RunFrames(5, Frame);
+        Assert.True(arrow.IsRemoved || arrow.Transform.Position != arrowAt, "the arrow flies on");
+        engine.RunFor(3f, Frame);
+        Assert.True(arrow.IsRemoved);
+        Assert.NotEqual(zombieAt, zombie.Transform.Position);
+    }
+
+    [Fact]
+    public void TimeSphereExample_SphereStopsARunningPlayerAtOnce_AndOnlyNewInputMovesItAfterwards()
+    {
+        var engine = Example("time-sphere");
+        var player = engine.FindWithTag("Player")!;
+        var time = engine.Find("Time Control")!.GetComponent<Bladewind.Combat.TimeControl>()!;
+        engine.Input.SetAxis("Horizontal", -1f, hold: true);
+        engine.RunFor(0.5f, Frame);
+
+        time.SphereEnable();
+        Assert.True(Named(engine, "Time Sphere").ActiveSelf);
+        var at = player.Transform.Position;
+        engine.RunFor(1f, Frame);
+        Assert.Equal(at, player.Transform.Position);
+
+        engine.Input.ClearAxis("Horizontal");
+        time.SphereDisable();
+        Assert.False(Named(engine, "Time Sphere").ActiveSelf);
+        engine.RunFor(0.5f, Frame);
+        Assert.Equal(at, player.Transform.Position);
+        engine.Input.SetAxis("Horizontal", -1f, hold: true);
+        engine.RunFor(0.5f, Frame);
+        Assert.True(player.Transform.Position.X < at.X - 1f);
+    }
 }
