@@ -42,14 +42,4 @@ public partial class GameControllerScript
         else Store.SetInt(PrefKeys.Tutorial, 1);
         currentState = GameState.isGamePlay;
     }
-
-    /// <summary>The engine-start control: clicks, and starts play when waiting for it.</summary>
-    public void toggleEngine()
-    {
-        buttonClick();
-        if (currentState == GameState.isWaitForStart) currentState = GameState.isGamePlay;
-    }
-
-    /// <summary>The engine-stop control: only clicks.</summary>
-    public void toggleEngineOFF() => buttonClick();
 }

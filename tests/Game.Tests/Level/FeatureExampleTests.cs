@@ -186,4 +186,68 @@ public class FeatureExampleTests
         engine.RunFor(0.5f, Frame);
         Assert.True(player.Transform.Position.X < at.X - 1f);
     }
+
+    private static void Press(GameEngine engine, KeyCode key)
+    {
+        engine.Input.SetKey(key, true);
+        engine.RunFrame(Frame);
+        engine.Input.SetKey(key, false);
+        engine.RunFrames(2, Frame);
+    }
+
+    private static void FallIn(GameEngine engine, GameControllerScript controller)
+    {
+        engine.Input.SetAxis("Vertical", 1f, hold: true);
+        for (int i = 0; i < 600 && !controller.rewindCanvas!.ActiveSelf; i++) engine.RunFrame(Frame);
+        engine.Input.ClearAxis("Vertical");
+        Assert.True(controller.rewindCanvas!.ActiveSelf, "the fall opened the offer");
+        Assert.Equal(0f, engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void ChasmExample_AFallOffersARewind_ThatBringsThePlayerBack_AndAVideoAndGivingUpWork()
+    {
+        var engine = Example("chasm-rewind");
+        var controller = GameControllerScript.Find(engine)!;
+        var player = engine.FindWithTag("Player")!;
+        FallIn(engine, controller);
+        Assert.True(player.Transform.Position.Y < -3f);
+
+        Press(engine, KeyCode.Return);
+        Assert.True(controller.rewindInProgress);
+        Assert.Equal(1, controller.count);
+        engine.RunFor(4f, Frame);
+        Assert.False(controller.rewindInProgress, "the rewind ended at its oldest moment");
+        Assert.InRange(player.Transform.Position.Y, -0.1f, 0.1f);
+        Assert.True(player.Transform.Position.Z < 5f, "back on the near ledge");
+        Assert.True(Named(engine, "Attack").ActiveSelf);
+        Assert.Equal(1f, engine.Time.TimeScale);
+
+        // Again, with the stop button part-way up and a watched video.
+        FallIn(engine, controller);
+        Press(engine, KeyCode.Return);
+        Assert.Equal(0, controller.count);
+        engine.RunFor(0.3f, Frame);
+        Press(engine, KeyCode.Space);
+        Assert.False(controller.rewindInProgress);
+        FallIn(engine, controller);
+        Press(engine, KeyCode.Return);
+        Assert.True(controller.rewindCanvas!.ActiveSelf, "no rewinds left: the offer stays");
+        Press(engine, KeyCode.Q);
+        Assert.True(AdsService.For(engine).IsShowing);
+        engine.RunFor(AdsService.For(engine).Settings.VideoSeconds + 0.5f, Frame);
+        Assert.Equal(1, controller.count);
+        Assert.Equal("1", controller.remainingRewindTxt!.Value);
+
+        Press(engine, KeyCode.P);
+        Assert.Equal(GameState.isGameOver, controller.currentState);
+        Assert.True(Named(engine, "Game Over Dialogue").ActiveSelf);
+        Assert.Equal(0f, engine.Time.TimeScale);
+        Press(engine, KeyCode.Return);
+        engine.RunFrames(3, Frame);
+        Assert.True(controller.IsRemoved, "retry reloaded the example");
+        Assert.Equal("chasm-rewind", engine.Scenes.ActiveScene.Name);
+        Assert.Equal(2, GameControllerScript.Find(engine)!.count);
+        AssertNoWarnings(engine);
+    }
 }
