@@ -213,7 +213,7 @@ public class FeatureExampleTests
         FallIn(engine, controller);
         Assert.True(player.Transform.Position.Y < -3f);
 
-        Press(engine, KeyCode.Return);
+        Press(engine, KeyCode.Space);
         Assert.True(controller.rewindInProgress);
         Assert.Equal(1, controller.count);
         engine.RunFor(4f, Frame);
@@ -225,16 +225,22 @@ public class FeatureExampleTests
 
         // Again, with the stop button part-way up and a watched video.
         FallIn(engine, controller);
-        Press(engine, KeyCode.Return);
+        Press(engine, KeyCode.Space);
         Assert.Equal(0, controller.count);
         engine.RunFor(0.3f, Frame);
         Press(engine, KeyCode.Space);
         Assert.False(controller.rewindInProgress);
         FallIn(engine, controller);
-        Press(engine, KeyCode.Return);
+        Press(engine, KeyCode.Space);
         Assert.True(controller.rewindCanvas!.ActiveSelf, "no rewinds left: the offer stays");
+        // A video closed early gives nothing; one watched to the end gives one rewind.
         Press(engine, KeyCode.Q);
         Assert.True(AdsService.For(engine).IsShowing);
+        Press(engine, KeyCode.Return);
+        Assert.False(AdsService.For(engine).IsShowing);
+        Assert.Equal(0, controller.count);
+        Assert.True(controller.rewindCanvas!.ActiveSelf);
+        Press(engine, KeyCode.Q);
         engine.RunFor(AdsService.For(engine).Settings.VideoSeconds + 0.5f, Frame);
         Assert.Equal(1, controller.count);
         Assert.Equal("1", controller.remainingRewindTxt!.Value);
