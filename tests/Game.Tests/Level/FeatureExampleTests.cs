@@ -176,6 +176,7 @@ public class FeatureExampleTests
         var at = player.Transform.Position;
         engine.RunFor(1f, Frame);
         Assert.Equal(at, player.Transform.Position);
+        Assert.Equal(at + new Vector3(0f, 1f, 0f), Named(engine, "Time Sphere").Transform.Position);
 
         engine.Input.ClearAxis("Horizontal");
         time.SphereDisable();
@@ -213,7 +214,7 @@ public class FeatureExampleTests
         FallIn(engine, controller);
         Assert.True(player.Transform.Position.Y < -3f);
 
-        Press(engine, KeyCode.Space);
+        Press(engine, KeyCode.Return);
         Assert.True(controller.rewindInProgress);
         Assert.Equal(1, controller.count);
         engine.RunFor(4f, Frame);
@@ -225,21 +226,24 @@ public class FeatureExampleTests
 
         // Again, with the stop button part-way up and a watched video.
         FallIn(engine, controller);
-        Press(engine, KeyCode.Space);
+        Press(engine, KeyCode.Return);
         Assert.Equal(0, controller.count);
         engine.RunFor(0.3f, Frame);
-        Press(engine, KeyCode.Space);
+        Assert.True(controller.rewindInProgress);
+        Press(engine, KeyCode.LeftShift);
         Assert.False(controller.rewindInProgress);
         FallIn(engine, controller);
-        Press(engine, KeyCode.Space);
+        Press(engine, KeyCode.Return);
         Assert.True(controller.rewindCanvas!.ActiveSelf, "no rewinds left: the offer stays");
         // A video closed early gives nothing; one watched to the end gives one rewind.
         Press(engine, KeyCode.Q);
         Assert.True(AdsService.For(engine).IsShowing);
+        Assert.False(controller.rewindCanvas!.ActiveSelf, "the offer steps aside for the video");
         Press(engine, KeyCode.Return);
         Assert.False(AdsService.For(engine).IsShowing);
         Assert.Equal(0, controller.count);
         Assert.True(controller.rewindCanvas!.ActiveSelf);
+        Assert.False(controller.rewindInProgress, "closing the video pressed nothing behind it");
         Press(engine, KeyCode.Q);
         engine.RunFor(AdsService.For(engine).Settings.VideoSeconds + 0.5f, Frame);
         Assert.Equal(1, controller.count);
