@@ -9,7 +9,7 @@ internal readonly record struct JMember(string Name, JNode Value, int NameLine, 
 
 /// <summary>
 /// A JSON value that remembers its file, line, column and parent, so a problem found long after
-/// reading can still name the exact spot ("scenes/Demo.json:12:9: $.objects[0].name").
+/// reading can still name the exact spot ("scenes/Start.json:12:9: $.objects[0].name").
 /// </summary>
 internal sealed class JNode
 {
