@@ -164,7 +164,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         public int Compare(MeshRenderer? a, MeshRenderer? b)
         {
-            int c = a!.Kind.CompareTo(b!.Kind);
+            // Through int: an enum's own CompareTo boxes both sides.
+            int c = ((int)a!.Kind).CompareTo((int)b!.Kind);
             if (c != 0) return c;
             var ma = a.DrawMaterial;
             var mb = b.DrawMaterial;

@@ -12,17 +12,16 @@ namespace Bladewind.Desktop;
 internal sealed partial class UiRenderer : IDisposable
 {
     private readonly FontSet _fonts;
-    private readonly TextCache _text;
+    private readonly GlyphText _text;
+    private readonly Dictionary<string, HintLabel> _hints = new(StringComparer.Ordinal);
     private readonly TextureCache _pictures;
 
     public UiRenderer(string contentRoot, GameLog log)
     {
         _fonts = new FontSet(contentRoot, log);
-        _text = new TextCache(_fonts);
+        _text = new GlyphText(_fonts);
         _pictures = new TextureCache(contentRoot, log, "ui");
     }
-
-    public int CachedTexts => _text.Count;
 
     public void Draw(GameEngine engine)
     {
@@ -55,7 +54,6 @@ internal sealed partial class UiRenderer : IDisposable
                     break;
             }
         }
-        _text.EndFrame();
     }
 
     /// <summary>The key and pad button that press this on-screen button, in a small badge at its corner.</summary>
@@ -65,7 +63,7 @@ internal sealed partial class UiRenderer : IDisposable
         var key = keys.KeyFor(button.VirtualButton);
         var pad = keys.PadNameFor(button.VirtualButton);
         if (key == KeyCode.None && pad.Length == 0) return;
-        string label = key == KeyCode.None ? pad : pad.Length == 0 ? KeyNames.Label(key) : $"{KeyNames.Label(key)} / {pad}";
+        string label = HintFor(button.VirtualButton, key, pad);
         float size = MathF.Max(12f, 22f * scale);
         var measured = _text.Measure(label, size, bold: true);
         var badge = new ScreenRect(rect.X + rect.Width - measured.X - size * 0.9f, rect.Y - size * 0.35f, measured.X + size * 0.9f, size * 1.4f);
@@ -74,11 +72,21 @@ internal sealed partial class UiRenderer : IDisposable
         _text.Draw(label, badge, size, bold: true, wrap: false, TextAlignment.MiddleCenter, new Rl.Color((byte)255, (byte)255, (byte)255, Engine.Color.Byte(alpha)));
     }
 
+    /// <summary>The badge text of a binding, built again only when the binding changes.</summary>
+    private string HintFor(string virtualButton, KeyCode key, string pad)
+    {
+        if (_hints.TryGetValue(virtualButton, out var hint) && hint.Key == key && hint.Pad == pad) return hint.Label;
+        string label = key == KeyCode.None ? pad : pad.Length == 0 ? KeyNames.Label(key) : $"{KeyNames.Label(key)} / {pad}";
+        _hints[virtualButton] = new HintLabel(key, pad, label);
+        return label;
+    }
+
+    private readonly record struct HintLabel(KeyCode Key, string Pad, string Label);
+
     internal static Rl.Rectangle Rect(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
     public void Dispose()
     {
-        _text.Dispose();
         _pictures.Dispose();
         _fonts.Dispose();
     }

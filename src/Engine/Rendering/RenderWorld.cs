@@ -138,7 +138,8 @@ public sealed partial class RenderWorld : IEngineModule
     private sealed class ByShape : IComparer<MeshRenderer>
     {
         public static readonly ByShape Instance = new();
-        public int Compare(MeshRenderer? a, MeshRenderer? b) => a!.Kind.CompareTo(b!.Kind);
+        // Through int: an enum's own CompareTo takes an object and boxes both sides every call.
+        public int Compare(MeshRenderer? a, MeshRenderer? b) => ((int)a!.Kind).CompareTo((int)b!.Kind);
     }
 
     private sealed class FarthestFirst : IComparer<MeshRenderer>
