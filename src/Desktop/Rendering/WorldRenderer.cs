@@ -19,6 +19,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private readonly LitProgram _litInstanced;
     private readonly RenderQueue _queue = new();
     private readonly ByShapeAndLook _byShapeAndLook = new();
+    private readonly Comparison<MeshRenderer> _drawOrder;
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private QualityLevel _quality;
 
@@ -26,6 +27,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         _quality = quality;
         _textures = textures;
+        // Sorting with a comparer object makes a delegate of its Compare on every call; this one is made once.
+        _drawOrder = _byShapeAndLook.Compare;
         _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
         _litInstanced = new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment, instanced: true);
         if (quality.ShadowMapSize > 0) _shadows = new ShadowMap(quality.ShadowMapSize);
@@ -60,7 +63,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
         float aspect = width / (float)height;
         world.Collect(camera, aspect, _queue);
-        _queue.Opaque.Sort(_byShapeAndLook);
+        _queue.Opaque.Sort(_drawOrder);
         Stats.Culled = _queue.Culled;
 
         var sun = world.Sun;
