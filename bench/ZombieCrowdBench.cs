@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Bladewind.Autoplay;
+using Bladewind.Character;
 using Bladewind.Core;
 using Bladewind.Engine;
 
@@ -32,7 +33,7 @@ public sealed class ZombieCrowdBench : IBenchmark
             if (n == 0) empty = median;
             string per = n > 0 ? string.Format(CultureInfo.InvariantCulture, ", {0:0.0} us per zombie", (median - empty) * 1000.0 / n) : "";
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "{0,4} zombies: median {1:0.000} ms (p90 {2:0.000}) over {3} frames, {4} enemies standing{5}", n, median, p90, frames, enemies, per));
+                "{0,4} zombies: median {1:0.000} ms (p90 {2:0.000}) over {3} frames, {4} enemies in the fight{5}", n, median, p90, frames, enemies, per));
         }
     }
 
@@ -61,6 +62,9 @@ public sealed class ZombieCrowdBench : IBenchmark
             ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         Array.Sort(ms);
-        return (ms[frames / 2], ms[frames * 9 / 10], engine.FindAllWithTag("Enemy").Count);
+        int fighting = 0;
+        foreach (var ai in engine.FindObjectsOfType<MeleeEnemyAI>())
+            if (ai.State is MeleeEnemyState.Chase or MeleeEnemyState.Attack or MeleeEnemyState.Stagger) fighting++;
+        return (ms[frames / 2], ms[frames * 9 / 10], fighting);
     }
 }

@@ -227,13 +227,16 @@ public sealed class CharacterMotor
         for (int i = 0; i < all.Count; i++)
         {
             var other = all[i];
-            if (other == this || !other.Owner.GameObject.ActiveInHierarchy) continue;
+            if (other == this) continue;
             var of = other.Owner.Position;
-            if (of.Y > feet.Y + Height || feet.Y > of.Y + other.Height) continue;
             float reach = Radius + other.Radius;
             var q = new Vector2(of.X, of.Z);
             var rel = p - q;
-            float c = rel.LengthSquared() - reach * reach;
+            float gap = rel.LengthSquared();
+            // Most of a crowd is out of this move's reach: a distance test before anything else.
+            if (gap > (reach + maxDist) * (reach + maxDist)) continue;
+            if (of.Y > feet.Y + Height || feet.Y > of.Y + other.Height || !other.Owner.GameObject.ActiveInHierarchy) continue;
+            float c = gap - reach * reach;
             float b = Vector2.Dot(rel, d);
             float t;
             if (c <= 0f)
