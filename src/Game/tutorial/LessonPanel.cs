@@ -1,0 +1,53 @@
+using Bladewind.Engine;
+
+namespace Bladewind.Tutorial;
+
+/// <summary>
+/// One instruction of the tutorial. Shown, it hides the other lesson panels beside it (one
+/// instruction on screen at a time) and runs <see cref="OnShown"/>, which unlocks what it
+/// teaches. With an <see cref="AdvanceButton"/> it waits for the player to press that control and
+/// runs <see cref="OnDone"/> <see cref="AdvanceDelay"/> seconds later; a locked control never
+/// reaches it, so the lesson moves on only by doing what the panel asks.
+/// </summary>
+public class LessonPanel : Behaviour
+{
+    public List<WiredCall> OnShown = new();
+
+    /// <summary>The virtual button the lesson waits for ("Jump", "RB"), or empty.</summary>
+    public string AdvanceButton = "";
+
+    /// <summary>Seconds between the press and <see cref="OnDone"/> (a jump lands first).</summary>
+    public float AdvanceDelay;
+
+    public List<WiredCall> OnDone = new();
+
+    [RuntimeState] private bool _pressed;
+
+    /// <summary>Whether the panel still waits for its control.</summary>
+    public bool Waiting => AdvanceButton.Length > 0 && !_pressed;
+
+    protected override void OnEnable()
+    {
+        _pressed = false;
+        var parent = Transform.Parent;
+        if (parent is not null)
+        {
+            var siblings = parent.Children;
+            for (int i = 0; i < siblings.Count; i++)
+            {
+                var other = siblings[i].GameObject;
+                if (other != GameObject && other.ActiveSelf && other.GetComponent<LessonPanel>() is not null) other.SetActive(false);
+            }
+        }
+        WiredCalls.InvokeAll(OnShown, Log);
+    }
+
+    protected override void OnTick()
+    {
+        if (!Waiting || !Engine.Input.GetButtonDown(AdvanceButton)) return;
+        _pressed = true;
+        Invoke(nameof(Advance), AdvanceDelay);
+    }
+
+    public void Advance() => WiredCalls.InvokeAll(OnDone, Log);
+}
