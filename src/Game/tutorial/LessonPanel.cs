@@ -4,13 +4,17 @@ namespace Bladewind.Tutorial;
 
 /// <summary>
 /// One instruction of the tutorial. Shown, it hides the other lesson panels beside it (one
-/// instruction on screen at a time) and runs <see cref="OnShown"/>, which unlocks what it
-/// teaches. With an <see cref="AdvanceButton"/> it waits for the player to press that control and
-/// runs <see cref="OnDone"/> <see cref="AdvanceDelay"/> seconds later; a locked control never
-/// reaches it, so the lesson moves on only by doing what the panel asks.
+/// instruction on screen at a time), switches on what belongs to its lesson (<see cref="ShowWith"/>:
+/// a waypoint, a practice group) and runs <see cref="OnShown"/>, which unlocks what it teaches.
+/// With an <see cref="AdvanceButton"/> it waits for the player to press that control and,
+/// <see cref="AdvanceDelay"/> seconds later, runs <see cref="OnDone"/> and shows <see cref="Next"/>;
+/// a locked control never reaches it, so the lesson moves on only by doing what the panel asks.
 /// </summary>
 public class LessonPanel : Behaviour
 {
+    /// <summary>Objects of this lesson, switched on with the panel.</summary>
+    public List<GameObject> ShowWith = new();
+
     public List<WiredCall> OnShown = new();
 
     /// <summary>The virtual button the lesson waits for ("Jump", "RB"), or empty.</summary>
@@ -20,6 +24,9 @@ public class LessonPanel : Behaviour
     public float AdvanceDelay;
 
     public List<WiredCall> OnDone = new();
+
+    /// <summary>The next instruction, shown once this one is done.</summary>
+    public GameObject? Next;
 
     [RuntimeState] private bool _pressed;
 
@@ -39,8 +46,12 @@ public class LessonPanel : Behaviour
                 if (other != GameObject && other.ActiveSelf && other.GetComponent<LessonPanel>() is not null) other.SetActive(false);
             }
         }
+        for (int i = 0; i < ShowWith.Count; i++) TutorialLocks.Activate(ShowWith[i]);
         WiredCalls.InvokeAll(OnShown, Log);
     }
+
+    /// <summary>Shows this instruction (for scene events: a practice dummy's death).</summary>
+    public void Show() => GameObject.SetActive(true);
 
     protected override void OnTick()
     {
@@ -49,5 +60,9 @@ public class LessonPanel : Behaviour
         Invoke(nameof(Advance), AdvanceDelay);
     }
 
-    public void Advance() => WiredCalls.InvokeAll(OnDone, Log);
+    public void Advance()
+    {
+        WiredCalls.InvokeAll(OnDone, Log);
+        TutorialLocks.Activate(Next);
+    }
 }

@@ -51,6 +51,9 @@ public class LessonPanelTests
         var walk = s.Panel("Walk", shown: true);
         var jump = s.Panel("Jump", shown: false);
         var note = s.Engine.CreateObject("Note", s.Lessons.Transform);
+        var waypoint = s.Engine.CreateObject("Waypoint");
+        waypoint.SetActive(false);
+        jump.ShowWith.Add(waypoint);
         var locks = s.Engine.CreateObject("Locks").AddComponent<ButtonTutorial>();
         locks.Jump = s.Jump.GameObject;
         locks.DisableJump();
@@ -60,6 +63,7 @@ public class LessonPanelTests
 
         Assert.False(walk.GameObject.ActiveSelf);
         Assert.True(note.ActiveSelf);
+        Assert.True(waypoint.ActiveSelf);
         Assert.True(s.Jump.Interactable);
     }
 
@@ -67,14 +71,11 @@ public class LessonPanelTests
     public void Panel_MovesOnOnlyWhenItsControlIsPressed_NeverThroughALockedOne()
     {
         var s = new Scene();
-        var next = s.Engine.CreateObject("Next");
-        next.SetActive(false);
-        var switcher = next.AddComponent<ActiveSwitch>();
-        switcher.Targets.Add(next);
+        var next = s.Panel("Walk on", shown: false).GameObject;
         var jump = s.Panel("Jump", shown: false);
         jump.AdvanceButton = "Jump";
         jump.AdvanceDelay = 0.5f;
-        jump.OnDone.Add(new WiredCall { Component = switcher, Operation = nameof(ActiveSwitch.Show) });
+        jump.Next = next;
         jump.GameObject.SetActive(true);
 
         s.Jump.Interactable = false;
@@ -91,5 +92,6 @@ public class LessonPanelTests
         Assert.False(next.ActiveSelf);
         s.Engine.RunFor(0.2f, Frame);
         Assert.True(next.ActiveSelf);
+        Assert.False(jump.GameObject.ActiveSelf);
     }
 }
