@@ -130,7 +130,13 @@ internal sealed partial class DesktopGame : IDisposable
             return;
         }
         int index = SceneChoice.Resolve(_options.Scene, _engine.Scenes.SceneList);
-        _engine.Scenes.LoadScene(Math.Max(index, 0));
+        // A name that is no scene of the game may be an example under content/examples.
+        if (index < 0 && _options.Scene is { } wanted && Core.ExampleSceneSource.Install(_engine, wanted) is { } example)
+        {
+            _log.Info($"Starting the example '{example}'.");
+            _engine.Scenes.LoadScene(example);
+        }
+        else _engine.Scenes.LoadScene(Math.Max(index, 0));
         // The load lands at the end of the first frame.
         _engine.RunFrame(0f);
         DressDemo();
