@@ -12,7 +12,9 @@ public sealed partial class UiSystem
         _draw.Clear();
         for (int i = 0; i < _controls.Count; i++)
         {
-            if (_controls[i] is Button { IsRemoved: false } b && b.Graphic is { } g) g.Tint = b.IsActiveAndEnabled ? b.CurrentTint : b.NormalColor;
+            // A locked button reads as locked even while its behaviour is switched off (a combo's cool-down).
+            if (_controls[i] is Button { IsRemoved: false } b && b.Graphic is { } g)
+                g.Tint = b.IsLocked ? b.DisabledColor : b.IsActiveAndEnabled ? b.CurrentTint : b.NormalColor;
         }
         SortCanvases();
         var screen = ScreenSize;
@@ -50,7 +52,7 @@ public sealed partial class UiSystem
                     control.LastRect = placement.ScreenRect;
                     control.LastScale = placement.Map.Scale;
                     if (control is Slider slider) slider.UpdateVisuals();
-                    if (control is Button { IsLocked: true } b && b.IsActiveAndEnabled) childFade = fade * b.DisabledColor.A;
+                    if (control is Button { IsLocked: true } b) childFade = fade * b.DisabledColor.A;
                     break;
                 case Graphic g when g.IsActiveAndEnabled:
                     var color = g.DrawColor;

@@ -164,6 +164,10 @@ public class ButtonTests
         Assert.Equal(jump.DisabledColor.A, LabelAlpha(), 3);
         Let();
         Assert.Empty(ui.Recorder.Calls);
+        jump.Enabled = false;
+        ui.Frame();
+        Assert.Equal(jump.DisabledColor, image.DrawColor);
+        jump.Enabled = true;
 
         Lock(false);
         ui.Frame();
