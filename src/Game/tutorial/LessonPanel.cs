@@ -30,11 +30,16 @@ public class LessonPanel : Behaviour
 
     [RuntimeState] private bool _pressed;
 
+    /// <summary>Shown and not hidden since: the HUD coming back after a pause must not start the lesson over.</summary>
+    [RuntimeState] private bool _entered;
+
     /// <summary>Whether the panel still waits for its control.</summary>
     public bool Waiting => AdvanceButton.Length > 0 && !_pressed;
 
     protected override void OnEnable()
     {
+        if (_entered) return;
+        _entered = true;
         _pressed = false;
         var parent = Transform.Parent;
         if (parent is not null)
@@ -48,6 +53,12 @@ public class LessonPanel : Behaviour
         }
         for (int i = 0; i < ShowWith.Count; i++) TutorialLocks.Activate(ShowWith[i]);
         WiredCalls.InvokeAll(OnShown, Log);
+    }
+
+    // Hidden itself, it will start over when shown again; hidden with the lesson canvas, it goes on where it was.
+    protected override void OnDisable()
+    {
+        if (!GameObject.ActiveSelf) _entered = false;
     }
 
     /// <summary>Shows this instruction (for scene events: a practice dummy's death).</summary>

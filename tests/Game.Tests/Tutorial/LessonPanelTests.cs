@@ -94,4 +94,32 @@ public class LessonPanelTests
         Assert.True(next.ActiveSelf);
         Assert.False(jump.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void HidingAndShowingTheLessonsWithTheHud_GoesOnWithTheSameLesson_WithoutStartingItOver()
+    {
+        var s = new Scene();
+        var jump = s.Panel("Jump", shown: false);
+        // Its entry flips a flag, so running it twice would show.
+        var flag = s.Engine.CreateObject("Flag");
+        flag.SetActive(false);
+        var flip = s.Engine.CreateObject("Flip").AddComponent<ActiveSwitch>();
+        flip.Targets.Add(flag);
+        jump.OnShown.Add(new WiredCall { Component = flip, Operation = nameof(ActiveSwitch.Toggle) });
+        jump.AdvanceButton = "Jump";
+        jump.GameObject.SetActive(true);
+        s.Press(KeyCode.Space);
+        Assert.True(flag.ActiveSelf);
+        Assert.False(jump.Waiting);
+
+        s.Lessons.SetActive(false);
+        s.Lessons.SetActive(true);
+        Assert.True(flag.ActiveSelf);
+        Assert.False(jump.Waiting);
+
+        jump.GameObject.SetActive(false);
+        jump.GameObject.SetActive(true);
+        Assert.False(flag.ActiveSelf);
+        Assert.True(jump.Waiting);
+    }
 }
