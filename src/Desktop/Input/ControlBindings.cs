@@ -21,7 +21,8 @@ public sealed class ControlBindings
     /// <summary>
     /// The engine's desktop layout, plus the gamepad: left stick and d-pad move, right stick
     /// turns the camera, A jumps, X attacks, B/Y/RB are the three combos, RT rolls, LB changes weapon,
-    /// Start pauses and Back is the back key.
+    /// Start pauses and Back is the back key; in the dialogues A, Y and X take the choice, go home and
+    /// play again.
     /// </summary>
     public static ControlBindings CreateDefaults()
     {
@@ -38,6 +39,10 @@ public sealed class ControlBindings
         b.PadButtons.Add(new("Dodge", PadButton.RT));
         b.PadButtons.Add(new("Pause", PadButton.Start));
         b.PadButtons.Add(new("Escape", PadButton.Back, IsKey: true, Key: KeyCode.Escape));
+        // The dialogues' buttons: A takes the highlighted choice, Y goes home, X plays again.
+        b.PadButtons.Add(new("Submit", PadButton.A));
+        b.PadButtons.Add(new("MenuHome", PadButton.Y));
+        b.PadButtons.Add(new("MenuRetry", PadButton.X));
         return b;
     }
 
