@@ -24,16 +24,13 @@ public class PlacementTests
         "EnemiesDisplay",
         "EnemyDissolveShader",
         "EnemyHealth",
-        "ExplosionDamage",
         "Interact",
         "MoreParticleEffects",
         "NavObstacle",
         "NextDirection",
-        "ParticleSystemDamage",
         "PlayerRotate",
         "Quen_clar",
         "SwitchObsticle",
-        "TriggerDamage",
         "_rotate",
     };
 
