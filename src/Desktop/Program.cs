@@ -19,7 +19,7 @@ public static class Program
         }
         if (options.Scene is not null && !SceneExists(options.Scene, out var list))
         {
-            Console.Error.WriteLine($"bladewind: there is no scene '{options.Scene}'. The scenes are: {list}.");
+            Console.Error.WriteLine($"bladewind: there is no scene or example '{options.Scene}'. The scenes are: {list}; examples are named by their file under content/examples.");
             Console.Error.WriteLine();
             Console.Error.WriteLine(CommandLineParser.Usage);
             return 2;
@@ -38,7 +38,7 @@ public static class Program
             var names = new System.Text.StringBuilder();
             for (int i = 0; i < scenes.Count; i++) names.Append(i == 0 ? "" : ", ").Append(i).Append(' ').Append(scenes[i]);
             list = names.ToString();
-            return SceneChoice.Resolve(wanted, scenes) >= 0;
+            return SceneChoice.Resolve(wanted, scenes) >= 0 || Core.ExampleSceneSource.FindExample(probe.ContentRoot, wanted) is not null;
         }
         catch (Engine.SceneLoadException)
         {

@@ -9,7 +9,8 @@ public static class CommandLineParser
         """
         Usage: bladewind [options]
 
-          --scene N|NAME         start in this scene (number in the scene list, or its name)
+          --scene N|NAME         start in this scene (number in the scene list, or its name),
+                                 or in the example of that name under content/examples
           --data-dir PATH        folder for the saved game, the log and screenshots
           --width W --height H   window size in pixels (default 1280 x 720)
           --fullscreen           start in fullscreen (F11 toggles)

@@ -59,6 +59,7 @@ internal sealed partial class DesktopGame : IDisposable
         _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
 
         _bindings = BindingsFile.LoadOrCreate(Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName), _log);
+        _bindings.NamePadControls();
         _engine.Input.Bindings = _bindings.Engine;
         _input = new RaylibInput(_bindings);
 
@@ -106,7 +107,7 @@ internal sealed partial class DesktopGame : IDisposable
         if (_options.Fullscreen) ToggleBorderlessWindowed();
         _textures = new TextureCache(_engine.ContentRoot, _log);
         _world = new WorldRenderer(_quality, _textures);
-        _ui = new UiRenderer(_engine.ContentRoot, _log, _bindings);
+        _ui = new UiRenderer(_engine.ContentRoot, _log);
         _audio = RaylibAudioBackend.TryOpen(_log);
         if (_audio is not null) _engine.Audio.Backend = _audio;
         _log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, render {GetRenderWidth()}x{GetRenderHeight()}, quality {_quality.Name}");
@@ -129,7 +130,13 @@ internal sealed partial class DesktopGame : IDisposable
             return;
         }
         int index = SceneChoice.Resolve(_options.Scene, _engine.Scenes.SceneList);
-        _engine.Scenes.LoadScene(Math.Max(index, 0));
+        // A name that is no scene of the game may be an example under content/examples.
+        if (index < 0 && _options.Scene is { } wanted && Core.ExampleSceneSource.Install(_engine, wanted) is { } example)
+        {
+            _log.Info($"Starting the example '{example}'.");
+            _engine.Scenes.LoadScene(example);
+        }
+        else _engine.Scenes.LoadScene(Math.Max(index, 0));
         // The load lands at the end of the first frame.
         _engine.RunFrame(0f);
         DressDemo();

@@ -40,11 +40,33 @@ public sealed class ControlBindings
         return b;
     }
 
-    /// <summary>The pad button bound to a virtual button, for the hint on an on-screen button.</summary>
-    public PadButton? PadFor(string button)
+    /// <summary>
+    /// Writes the gamepad's bindings into the engine's table as names, so the game can say which
+    /// pad button or stick does what. Call once the bindings are final.
+    /// </summary>
+    public void NamePadControls()
     {
+        Engine.PadNames.Clear();
         foreach (var p in PadButtons)
-            if (!p.IsKey && string.Equals(p.Target, button, StringComparison.Ordinal)) return p.Button;
-        return null;
+            if (!p.IsKey && Engine.PadNameFor(p.Target).Length == 0) Engine.PadNames.Add(new(p.Target, PadName(p.Button)));
+        foreach (var a in PadAxes)
+            if (Engine.PadNameFor(a.Axis).Length == 0) Engine.PadNames.Add(new(a.Axis, StickName(a.Source)));
     }
+
+    private static string PadName(PadButton b) => b switch
+    {
+        PadButton.DpadUp => "D-pad up",
+        PadButton.DpadDown => "D-pad down",
+        PadButton.DpadLeft => "D-pad left",
+        PadButton.DpadRight => "D-pad right",
+        _ => b.ToString(),
+    };
+
+    private static string StickName(PadAxis a) => a switch
+    {
+        PadAxis.LeftX or PadAxis.LeftY => "Left stick",
+        PadAxis.RightX or PadAxis.RightY => "Right stick",
+        PadAxis.LT => "LT",
+        _ => "RT",
+    };
 }

@@ -14,14 +14,12 @@ internal sealed partial class UiRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly TextCache _text;
     private readonly TextureCache _pictures;
-    private readonly ControlBindings _bindings;
 
-    public UiRenderer(string contentRoot, GameLog log, ControlBindings bindings)
+    public UiRenderer(string contentRoot, GameLog log)
     {
         _fonts = new FontSet(contentRoot, log);
         _text = new TextCache(_fonts);
         _pictures = new TextureCache(contentRoot, log, "ui");
-        _bindings = bindings;
     }
 
     public int CachedTexts => _text.Count;
@@ -63,11 +61,11 @@ internal sealed partial class UiRenderer : IDisposable
     /// <summary>The key and pad button that press this on-screen button, in a small badge at its corner.</summary>
     private void DrawHint(Button button, ScreenRect rect, float scale, float alpha, InputBindings keys)
     {
-        if (!button.AcceptsPress || rect.Width < 24f) return;
+        if (!button.AcceptsPress || button.IsLocked || rect.Width < 24f) return;
         var key = keys.KeyFor(button.VirtualButton);
-        var pad = _bindings.PadFor(button.VirtualButton);
-        if (key == KeyCode.None && pad is null) return;
-        string label = key == KeyCode.None ? pad!.Value.ToString() : pad is null ? KeyLabel(key) : $"{KeyLabel(key)} / {pad}";
+        var pad = keys.PadNameFor(button.VirtualButton);
+        if (key == KeyCode.None && pad.Length == 0) return;
+        string label = key == KeyCode.None ? pad : pad.Length == 0 ? KeyNames.Label(key) : $"{KeyNames.Label(key)} / {pad}";
         float size = MathF.Max(12f, 22f * scale);
         var measured = _text.Measure(label, size, bold: true);
         var badge = new ScreenRect(rect.X + rect.Width - measured.X - size * 0.9f, rect.Y - size * 0.35f, measured.X + size * 0.9f, size * 1.4f);
@@ -75,16 +73,6 @@ internal sealed partial class UiRenderer : IDisposable
         DrawRectangleRounded(Rect(badge), 0.5f, 6, new Rl.Color((byte)20, (byte)24, (byte)32, a));
         _text.Draw(label, badge, size, bold: true, wrap: false, TextAlignment.MiddleCenter, new Rl.Color((byte)255, (byte)255, (byte)255, Engine.Color.Byte(alpha)));
     }
-
-    private static string KeyLabel(KeyCode k) => k switch
-    {
-        >= KeyCode.A and <= KeyCode.Z => ((char)('A' + (k - KeyCode.A))).ToString(),
-        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (k - KeyCode.Alpha0))).ToString(),
-        KeyCode.LeftShift or KeyCode.RightShift => "Shift",
-        KeyCode.LeftControl or KeyCode.RightControl => "Ctrl",
-        KeyCode.Return => "Enter",
-        _ => k.ToString(),
-    };
 
     internal static Rl.Rectangle Rect(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 

@@ -17,3 +17,6 @@ public sealed record PointerAxisBinding(string Axis, PointerAxis Source, float S
 
 /// <summary>A virtual button held by a key or by a pointer button (a left press that began over the UI does not count).</summary>
 public sealed record ButtonBinding(string Button, KeyCode Key = KeyCode.None, MouseButton? Mouse = null);
+
+/// <summary>The player-facing name of the gamepad control that drives a virtual button or axis.</summary>
+public sealed record PadControlName(string Target, string Name);

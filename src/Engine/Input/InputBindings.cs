@@ -10,6 +10,13 @@ public sealed class InputBindings
     public List<PointerAxisBinding> PointerAxes { get; } = new();
     public List<ButtonBinding> Buttons { get; } = new();
 
+    /// <summary>
+    /// The names of the gamepad controls bound to virtual buttons and axes ("A", "Left stick").
+    /// The engine reads no gamepad itself; the desktop, which binds it, writes these so the game
+    /// can name them in its instructions.
+    /// </summary>
+    public List<PadControlName> PadNames { get; } = new();
+
     /// <summary>Scale of "Mouse X2" from a right-button drag: one axis unit per 500 reference pixels a second.</summary>
     public const float DragAxisScale = 1f / 500f;
 
@@ -49,5 +56,26 @@ public sealed class InputBindings
         foreach (var b in Buttons)
             if (b.Key != KeyCode.None && string.Equals(b.Button, button, StringComparison.Ordinal)) return b.Key;
         return KeyCode.None;
+    }
+
+    /// <summary>Every key and pointer button bound to a virtual button, as the player reads them ("J / Left click"); empty when none.</summary>
+    public string KeyNamesFor(string button)
+    {
+        string names = "";
+        foreach (var b in Buttons)
+        {
+            if (!string.Equals(b.Button, button, StringComparison.Ordinal)) continue;
+            var name = b.Key != KeyCode.None ? KeyNames.Label(b.Key) : b.Mouse is { } m ? KeyNames.Label(m) : "";
+            if (name.Length > 0) names = names.Length == 0 ? name : names + " / " + name;
+        }
+        return names;
+    }
+
+    /// <summary>The gamepad control bound to a virtual button or axis, or empty.</summary>
+    public string PadNameFor(string target)
+    {
+        foreach (var p in PadNames)
+            if (string.Equals(p.Target, target, StringComparison.Ordinal)) return p.Name;
+        return "";
     }
 }

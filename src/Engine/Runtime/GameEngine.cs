@@ -16,7 +16,7 @@ public sealed partial class GameEngine
     private readonly List<(GameObject Target, double Due)> _timedRemovals = new();
     private readonly Dictionary<Type, IEngineModule> _modulesByType = new();
     private readonly List<IEngineModule> _modules = new();
-    private readonly Dictionary<string, object> _globals = new(StringComparer.Ordinal);
+    private readonly Dictionary<object, object> _globals = new(ReferenceEqualityComparer.Instance);
     private readonly float _maxFrameDelta;
     private bool _objectsDirty;
 
@@ -60,7 +60,7 @@ public sealed partial class GameEngine
     /// State that belongs to this game rather than to a scene (class-wide flags, shared templates),
     /// so two games in one process never share it.
     /// </summary>
-    public T Global<T>(string key, Func<T> create) where T : notnull
+    public T Global<T>(GlobalKey<T> key, Func<T> create) where T : notnull
     {
         if (_globals.TryGetValue(key, out var v)) return (T)v;
         var made = create();
@@ -68,10 +68,11 @@ public sealed partial class GameEngine
         return made;
     }
 
-    public void SetGlobal(string key, object value) => _globals[key] = value;
-    public bool TryGetGlobal<T>(string key, out T value)
+    public void SetGlobal<T>(GlobalKey<T> key, T value) where T : notnull => _globals[key] = value;
+
+    public bool TryGetGlobal<T>(GlobalKey<T> key, out T value) where T : notnull
     {
-        if (_globals.TryGetValue(key, out var v) && v is T t) { value = t; return true; }
+        if (_globals.TryGetValue(key, out var v)) { value = (T)v; return true; }
         value = default!;
         return false;
     }

@@ -12,6 +12,8 @@ internal sealed class TemplateLibrary
     private readonly ConcurrentDictionary<string, TemplatePlan> _specs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _roots = new(StringComparer.Ordinal);
 
+    private static readonly GlobalKey<TemplateLibrary> GlobalKey = new("Bladewind.Engine.TemplateLibrary");
+
     private TemplateLibrary(GameEngine engine)
     {
         _engine = engine;
@@ -22,7 +24,7 @@ internal sealed class TemplateLibrary
 
     /// <summary>The library of this game; call on the main thread.</summary>
     public static TemplateLibrary For(GameEngine engine) =>
-        engine.Global("Bladewind.Engine.TemplateLibrary", () => new TemplateLibrary(engine));
+        engine.Global(GlobalKey, () => new TemplateLibrary(engine));
 
     /// <summary>"props/Crate" or "props/Crate.json" to the key "props/Crate"; refuses paths that leave the folder.</summary>
     public static bool TryNormalize(string path, out string key, out string? error)

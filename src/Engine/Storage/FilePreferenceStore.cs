@@ -263,31 +263,32 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         if (main.Contents is not null)
         {
             Adopt(main.Contents);
+            SetAsideOddBackup();
             if (main.Contents.Dropped.Count == 0)
             {
                 _mainBytes = main.Bytes;
                 return PreferenceLoadSource.File;
             }
             // Keep the good rest, and rewrite a clean file soon; the old one is not worth backing up.
-            string? copy = KeepDamagedCopy(FilePath, move: false);
+            string? copy = KeepDamagedCopy(FilePath, move: false, FileKind.Regular);
             _log.Warn($"Preferences file {FilePath} has entries of the wrong type: {string.Join(", ", main.Contents.Dropped)}; " +
                       $"those keys read their defaults, the rest were kept{CopyNote(copy)}");
             _dirty = true;
             return PreferenceLoadSource.File;
         }
 
-        string? mainCopy = main.Exists ? KeepDamagedCopy(FilePath, move: true) : null;
+        string? mainCopy = main.Exists ? KeepDamagedCopy(FilePath, move: true, main.Kind) : null;
         var backup = Inspect(BackupPath);
         string? backupCopy = null;
         if (backup.Contents is not null)
         {
             Adopt(backup.Contents);
-            if (backup.Contents.Dropped.Count > 0) backupCopy = KeepDamagedCopy(BackupPath, move: false);
+            if (backup.Contents.Dropped.Count > 0) backupCopy = KeepDamagedCopy(BackupPath, move: false, backup.Kind);
             _dirty = true;
         }
         else if (backup.Exists)
         {
-            backupCopy = KeepDamagedCopy(BackupPath, move: true);
+            backupCopy = KeepDamagedCopy(BackupPath, move: true, backup.Kind);
         }
 
         string mainPart = main.Exists
@@ -319,35 +320,57 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         foreach (var (k, v) in contents.Floats) _floats[k] = v;
     }
 
+    /// <summary>
+    /// A folder or a pipe where the backup belongs would fail every later write at the backup
+    /// step: it goes aside as a damaged file would, with one line.
+    /// </summary>
+    private void SetAsideOddBackup()
+    {
+        var kind = FileKinds.Of(BackupPath, out var what);
+        if (kind is not (FileKind.Directory or FileKind.Other)) return;
+        string? copy = KeepDamagedCopy(BackupPath, move: true, kind);
+        _log.Warn($"Preferences backup {BackupPath} is {what}, not a file{(copy is null ? "; it could not be moved aside, so saving may fail" : $"; moved it aside as {copy}")}");
+    }
+
     private static FileCheck Inspect(string path)
     {
+        // Never open anything but a regular file: a named pipe would hold the start until someone writes to it.
+        var kind = FileKinds.Of(path, out var what);
+        if (kind == FileKind.Missing) return new FileCheck(false, null, null, null, kind);
+        if (kind != FileKind.Regular) return new FileCheck(true, null, null, $"it is {what}, not a file", kind);
         byte[] bytes;
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (stream.Length > PreferenceFileFormat.MaxFileBytes)
-                return new FileCheck(true, null, null, "it is too large to be a preference file");
+                return new FileCheck(true, null, null, "it is too large to be a preference file", kind);
             bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return new FileCheck(false, null, null, null);
+            return new FileCheck(false, null, null, null, FileKind.Missing);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new FileCheck(true, null, null, $"it cannot be read: {e.Message}");
+            return new FileCheck(true, null, null, $"it cannot be read: {e.Message}", kind);
         }
         return PreferenceFileFormat.TryParse(bytes, out var contents, out var reason)
-            ? new FileCheck(true, bytes, contents, null)
-            : new FileCheck(true, bytes, null, reason);
+            ? new FileCheck(true, bytes, contents, null, kind)
+            : new FileCheck(true, bytes, null, reason, kind);
     }
 
-    /// <summary>Moves (or, if the folder refuses, copies) a damaged file to a fresh <c>.damaged-N</c> name; null when neither works.</summary>
-    private static string? KeepDamagedCopy(string path, bool move) =>
-        move ? TryKeep(path, move: true) ?? TryKeep(path, move: false) : TryKeep(path, move: false);
+    /// <summary>
+    /// Moves (or, if the folder refuses, copies) a damaged file to a fresh <c>.damaged-N</c> name;
+    /// null when neither works. Folders and pipes are only ever moved: copying a pipe would wait on it.
+    /// </summary>
+    private static string? KeepDamagedCopy(string path, bool move, FileKind kind)
+    {
+        if (kind != FileKind.Regular) return TryKeep(path, move: true, kind);
+        return move ? TryKeep(path, move: true, kind) ?? TryKeep(path, move: false, kind) : TryKeep(path, move: false, kind);
+    }
 
-    private static string? TryKeep(string path, bool move)
+    private static string? TryKeep(string path, bool move, FileKind kind)
     {
         for (int n = 1; n <= 1000; n++)
         {
@@ -355,7 +378,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             if (Path.Exists(target)) continue;
             try
             {
-                if (move) File.Move(path, target, overwrite: false);
+                if (kind == FileKind.Directory) Directory.Move(path, target);
+                else if (move) File.Move(path, target, overwrite: false);
                 else File.Copy(path, target, overwrite: false);
                 return target;
             }
@@ -374,12 +398,17 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private static string CopyNote(string? copy) =>
         copy is null ? "; no copy of it could be kept" : $"; kept a copy as {copy}";
 
+    /// <summary>
+    /// Removes the temp files of writes that never finished. A temp file is named after the
+    /// process writing it, and one whose process still runs (another copy of the game on this
+    /// folder, or this one) is left alone: it may be in the middle of its write.
+    /// </summary>
     private void DeleteStrayTempFiles()
     {
         try
         {
             foreach (var stray in Directory.EnumerateFiles(DataDirectory, FileName + ".*.tmp"))
-                TryDelete(stray);
+                if (!WriterIsAlive(stray)) TryDelete(stray);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -473,7 +502,27 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private void Step(StoreWriteStep step) => WriteStepHook?.Invoke(step);
 
-    private string NewTempPath() => $"{FilePath}.{Guid.NewGuid():N}.tmp";
+    private string NewTempPath() => $"{FilePath}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+
+    /// <summary>Whether the process named in a temp file's name (prefs.json.PID-GUID.tmp) still runs; unnamed ones are strays.</summary>
+    internal static bool WriterIsAlive(string tempPath)
+    {
+        var name = Path.GetFileName(tempPath.AsSpan());
+        name = name[(FileName.Length + 1)..];
+        int dash = name.IndexOf('-');
+        if (dash <= 0 || !int.TryParse(name[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid))
+            return false;
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
 
     private static void TryDelete(string? path)
     {
@@ -484,7 +533,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private sealed record Snapshot(long Generation, KeyValuePair<string, int>[] Ints, KeyValuePair<string, float>[] Floats);
 
-    private readonly record struct FileCheck(bool Exists, byte[]? Bytes, PreferenceFileContents? Contents, string? Problem);
+    private readonly record struct FileCheck(bool Exists, byte[]? Bytes, PreferenceFileContents? Contents, string? Problem, FileKind Kind);
 
     private readonly record struct WriterLogLine(string? OnceKey, LogLevel Level, string Text);
 }

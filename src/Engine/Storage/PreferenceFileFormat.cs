@@ -25,6 +25,8 @@ internal static class PreferenceFileFormat
     /// <summary>Larger files are not preferences; they are refused unread.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     private const string NaNText = "NaN";
     private const string PositiveInfinityText = "Infinity";
     private const string NegativeInfinityText = "-Infinity";
@@ -64,10 +66,14 @@ internal static class PreferenceFileFormat
         if (bytes.Length == 0) { reason = "the file is empty"; return false; }
         if (Array.TrueForAll(bytes, b => b == 0)) { reason = "the file holds only zero bytes"; return false; }
 
+        // Editors that save UTF-8 with a byte order mark leave a file that is fine apart from it.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            document = JsonDocument.Parse(json);
         }
         catch (JsonException e)
         {

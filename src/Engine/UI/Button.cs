@@ -50,9 +50,15 @@ public sealed class Button : UiControl
         return true;
     }
 
+    /// <summary>
+    /// Locked for every device: not interactable, or its graphic's touch flag is off (the
+    /// tutorial's two locks). A locked button is drawn in its disabled colour.
+    /// </summary>
+    public bool IsLocked => !Interactable || Graphic is { RaycastTarget: false };
+
     /// <summary>The colour its graphic is tinted with now.</summary>
     public Color CurrentTint =>
-        !Interactable ? DisabledColor : IsPressed ? PressedColor : Hovered ? HighlightedColor : NormalColor;
+        IsLocked ? DisabledColor : IsPressed ? PressedColor : Hovered ? HighlightedColor : NormalColor;
 
     /// <summary>Keys reach the button only when its touch flag is on too, as a finger would.</summary>
     internal bool AcceptsDevicePress => AcceptsPress && (Graphic is not { } g || (g.RaycastTarget && g.IsActiveAndEnabled));

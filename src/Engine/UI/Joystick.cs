@@ -23,6 +23,9 @@ public sealed class Joystick : UiControl
     /// <summary>Deflections below this fraction read as 0.</summary>
     public float DeadZone;
 
+    /// <summary>The knob's tint while the stick takes no touches.</summary>
+    public Color LockedKnobTint = new(1f, 1f, 1f, 0.55f);
+
     [RuntimeState] private bool _held;
     [RuntimeState] private Vector2 _value;
 
@@ -54,7 +57,8 @@ public sealed class Joystick : UiControl
         input.ClaimAxis(HorizontalAxis);
         input.ClaimAxis(VerticalAxis);
         var v = _value;
-        if (!_held) v = AcceptsPointer ? new Vector2(input.DeviceAxis(HorizontalAxis), input.DeviceAxis(VerticalAxis)) : Vector2.Zero;
+        bool open = AcceptsPointer;
+        if (!_held) v = open ? new Vector2(input.DeviceAxis(HorizontalAxis), input.DeviceAxis(VerticalAxis)) : Vector2.Zero;
         input.FeedOnScreenAxis(HorizontalAxis, v.X);
         input.FeedOnScreenAxis(VerticalAxis, v.Y);
         if (KnobRect is { } knob)
@@ -62,7 +66,15 @@ public sealed class Joystick : UiControl
             var shown = v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
             var pos = new Vector2(shown.X, -shown.Y) * RadiusUnits;
             if (knob.AnchoredPosition != pos) knob.AnchoredPosition = pos;
+            TintGraphics(knob.GameObject, open ? Color.White : LockedKnobTint);
         }
+    }
+
+    private static void TintGraphics(GameObject go, Color tint)
+    {
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g) g.Tint = tint;
     }
 
     private RectTransform? KnobRect

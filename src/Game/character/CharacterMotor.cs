@@ -12,7 +12,7 @@ namespace Bladewind.Character;
 /// </summary>
 public sealed class CharacterMotor
 {
-    private const string RegistryKey = "Bladewind.Character.CharacterMotor.all";
+    private static readonly GlobalKey<List<CharacterMotor>> RegistryKey = new("Bladewind.Character.CharacterMotor.all");
     private const int MaxSlides = 3;
     private const int MaxPassThrough = 4;
 

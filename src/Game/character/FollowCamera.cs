@@ -13,7 +13,7 @@ namespace Bladewind.Character;
 /// </summary>
 public partial class FollowCamera : Behaviour
 {
-    private const string InstanceKey = "Bladewind.Character.FollowCamera.instance";
+    private static readonly GlobalKey<FollowCamera> InstanceKey = new("Bladewind.Character.FollowCamera.instance");
 
     /// <summary>What it follows; the object tagged "Player" when not set.</summary>
     public Transform? target;
@@ -60,7 +60,7 @@ public partial class FollowCamera : Behaviour
 
     /// <summary>The follow camera of this game, or null.</summary>
     public static FollowCamera? Instance(GameEngine engine) =>
-        engine.TryGetGlobal<FollowCamera>(InstanceKey, out var c) && !c.IsRemoved && c.IsAttached ? c : null;
+        engine.TryGetGlobal(InstanceKey, out var c) && !c.IsRemoved && c.IsAttached ? c : null;
 
     /// <summary>Orbit angle about the vertical, in degrees (0 looks along world forward).</summary>
     public float Yaw { get => _yaw; set => _yaw = value; }

@@ -11,7 +11,7 @@ namespace Bladewind.Character;
 /// </summary>
 public sealed partial class NavGrid
 {
-    private const string Key = "Bladewind.Character.NavGrid";
+    private static readonly GlobalKey<NavGrid> Key = new("Bladewind.Character.NavGrid");
     public const float CellSize = 0.5f;
 
     /// <summary>Seconds of real time a sampled cell is trusted.</summary>
@@ -33,7 +33,7 @@ public sealed partial class NavGrid
     public static NavGrid For(GameEngine engine)
     {
         // Looked up first, so a plan does not make a capturing delegate every time.
-        if (engine.TryGetGlobal<NavGrid>(Key, out var grid)) return grid;
+        if (engine.TryGetGlobal(Key, out var grid)) return grid;
         grid = new NavGrid(engine);
         engine.SetGlobal(Key, grid);
         return grid;

@@ -9,7 +9,7 @@ namespace Bladewind.Character;
 /// </summary>
 public class NavObstacle : Behaviour
 {
-    private const string RegistryKey = "Bladewind.Character.NavObstacle.all";
+    private static readonly GlobalKey<List<NavObstacle>> RegistryKey = new("Bladewind.Character.NavObstacle.all");
 
     public float radius = 0.5f;
     public float height = 2f;

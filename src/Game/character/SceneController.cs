@@ -1,12 +1,11 @@
 using Bladewind.Engine;
-using Bladewind.Level;
 
 namespace Bladewind.Character;
 
 /// <summary>
 /// Watches the player's death: it records the dead character and, <see cref="gameOverDelay"/>
 /// seconds of game time later, opens the level's game over: gameOver on the scene's level
-/// controller (the first <see cref="ILevelController"/>, else the GameControllerScript).
+/// controller (the first active <see cref="ILevelController"/>).
 /// It follows whichever character is the player, so a costume swap keeps it watching.
 /// </summary>
 public class SceneController : Behaviour
@@ -66,17 +65,11 @@ public class SceneController : Behaviour
     private void CallGameOver()
     {
         var level = Engine.FindObjectOfType<ILevelController>();
-        if (level is not null)
-        {
-            level.gameOver();
-            return;
-        }
-        var controller = GameControllerScript.Find(Engine);
-        if (controller is null)
+        if (level is null)
         {
             Log.Warn("The player died, but the scene has no GameControllerScript to end the level.");
             return;
         }
-        controller.gameOver();
+        level.gameOver();
     }
 }

@@ -11,7 +11,7 @@ public sealed class FloatingTextController
 {
     public const string TemplatePath = "combat/FloatingText";
     public const string CanvasName = "Canvas";
-    private const string GlobalKey = "FloatingTextController";
+    private static readonly GlobalKey<FloatingTextController> GlobalKey = new("FloatingTextController");
 
     public FloatingText? popupText;
     public GameObject? canvas;

@@ -3,6 +3,7 @@ using System.Globalization;
 using Bladewind.Character;
 using Bladewind.Core;
 using Bladewind.Engine;
+// Each enemy hit adds to the running score of the level controller, the level's hub.
 using Bladewind.Level;
 
 namespace Bladewind.Combat;

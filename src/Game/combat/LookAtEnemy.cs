@@ -16,7 +16,7 @@ public class LookAtEnemy : Behaviour
     /// <summary>Up to this frame rate the turn completes in the frame of the request.</summary>
     public const float TurnRate = 120f;
 
-    private const string ComboBoolKey = "LookAtEnemy.ComboBool";
+    private static readonly GlobalKey<SharedFlag> ComboBoolKey = new("LookAtEnemy.ComboBool");
 
     [RuntimeState] public GameObject? ClosestEnemy;
 

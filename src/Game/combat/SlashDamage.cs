@@ -42,11 +42,11 @@ public class SlashDamage : Behaviour
         }
     }
 
-    // Crates and chests are named rather than typed so the sword works in scenes built before them.
+    // Each tag strikes only its own kind of prop, found by class name so the sword needs no
+    // reference to the world's props; the props answer through the interface.
     private static void StrikeBy(GameObject target, string className)
     {
-        var receiver = DamageDelivery.FindOn(target, className);
-        if (receiver is not null) Operations.TryCall(receiver, "HitBySlash", null, out _);
+        if (DamageDelivery.FindOn(target, className) is ISlashTarget receiver) receiver.HitBySlash();
     }
 
     private void PlayHit()

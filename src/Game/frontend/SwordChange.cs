@@ -5,7 +5,7 @@ namespace Bladewind.Frontend;
 /// <summary>The sword-switch button: tells every listener of the game about its clicks and shows the current sword's picture.</summary>
 public class SwordChange : Behaviour
 {
-    private const string EventKey = "Bladewind.Frontend.SwordChange.OnClicked";
+    private static readonly GlobalKey<SwordClickEvent> EventKey = new("Bladewind.Frontend.SwordChange.OnClicked");
 
     /// <summary>One picture per sword index.</summary>
     public List<string> SwordImages = new();

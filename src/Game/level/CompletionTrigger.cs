@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladewind.Engine;
+// The completion point aims the world's guidance pointer at itself.
 using Bladewind.World;
 
 namespace Bladewind.Level;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Bladewind.Character;
+// A costume swap re-binds the combo controls to the new character.
 using Bladewind.Combat;
 using Bladewind.Core;
 using Bladewind.Engine;

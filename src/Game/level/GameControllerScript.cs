@@ -84,11 +84,11 @@ public partial class GameControllerScript : Behaviour, ILevelController
     public bool isSeatBeltOn;
     public GameObject? panel;
 
-    private const string InstanceKey = "GameControllerScript.instance";
+    private static readonly GlobalKey<GameControllerScript> InstanceKey = new("GameControllerScript.instance");
 
     /// <summary>The current level's controller in this game (the last one created).</summary>
     public static GameControllerScript? instanceOf(GameEngine engine) =>
-        engine.TryGetGlobal<GameControllerScript>(InstanceKey, out var c) && !c.IsRemoved ? c : null;
+        engine.TryGetGlobal(InstanceKey, out var c) && !c.IsRemoved ? c : null;
 
     /// <summary>The scene's single controller, as other behaviours find it.</summary>
     public static GameControllerScript? Find(GameEngine engine) => engine.FindObjectOfType<GameControllerScript>();

@@ -12,7 +12,7 @@ namespace Bladewind.Level;
 /// </summary>
 public class Music_FadeIn : Behaviour
 {
-    private const string FlagKey = "Music_FadeIn.FadeMusic";
+    private static readonly GlobalKey<StrongBox<bool>> FlagKey = new("Music_FadeIn.FadeMusic");
     private const float InRate = 0.05f;
     private const float OutRate = -0.15f;
     private const float Ceiling = 0.25f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladewind.Combat;
 using Bladewind.Engine;
 
 namespace Bladewind.World;
@@ -8,7 +9,7 @@ namespace Bladewind.World;
 /// that reaches <see cref="HitCount"/> bursts it. Its content pops up, smoke puffs out and a
 /// broken-pieces model takes its place and flies apart under an explosion push.
 /// </summary>
-public class BreakableCrate : Behaviour
+public class BreakableCrate : Behaviour, ISlashTarget
 {
     /// <summary>The content is a coin: it gets the big upward push.</summary>
     public bool Coin;

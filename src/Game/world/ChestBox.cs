@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Bladewind.Combat;
 using Bladewind.Engine;
+// An opened chest offers its sword or costume through the level controller, the level's hub.
 using Bladewind.Level;
 
 namespace Bladewind.World;
@@ -10,7 +12,7 @@ namespace Bladewind.World;
 /// later it either spills <see cref="coinCount"/> coins, one every 0.1 s, or asks the level
 /// controller to offer sword or costume <see cref="Number"/>.
 /// </summary>
-public class ChestBox : Behaviour
+public class ChestBox : Behaviour, ISlashTarget
 {
     public bool Coins;
     public bool Sword;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladewind.Engine;
+// A collected coin adds to the running score of the level controller, the level's hub.
 using Bladewind.Level;
 
 namespace Bladewind.World;
@@ -74,7 +75,7 @@ public class Coins_rotate : Behaviour
         Coins_Particles?.SetActive(true);
         int amount = Random.Range(SmallestAmount, LargestAmount);
         gameControllerScript?.ContinousScoring(amount);
-        Invoke("Delay", RemoveDelay);
+        Invoke(nameof(Delay), RemoveDelay);
     }
 
     public void Delay() => Remove(GameObject);

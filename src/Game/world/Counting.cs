@@ -11,13 +11,13 @@ public class Counting : Behaviour
     private const float PanelDelay = 2.5f;
     private const float RemoveDelay = 1f;
 
-    protected override void OnStart() => InvokeRepeating("Check", CheckEvery, CheckEvery);
+    protected override void OnStart() => InvokeRepeating(nameof(Check), CheckEvery, CheckEvery);
 
     public void Check()
     {
         if (Transform.ChildCount > 0) return;
-        CancelInvoke("Check");
-        Invoke("Delay", PanelDelay);
+        CancelInvoke(nameof(Check));
+        Invoke(nameof(Delay), PanelDelay);
     }
 
     public void Delay()

@@ -11,7 +11,7 @@ public class EnableObject : Behaviour
 
     public List<GameObject> Object = new();
 
-    protected override void OnStart() => Invoke("Enable", Time);
+    protected override void OnStart() => Invoke(nameof(Enable), Time);
 
     public void Enable()
     {

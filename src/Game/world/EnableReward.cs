@@ -9,7 +9,7 @@ public class EnableReward : Behaviour
     public List<GameObject> Objects = new();
     public List<GameObject> DisableObject = new();
 
-    protected override void OnStart() => Invoke("EnableFunction", StartTime);
+    protected override void OnStart() => Invoke(nameof(EnableFunction), StartTime);
 
     public void EnableFunction()
     {

@@ -35,7 +35,7 @@ public class EnemyCounting : Behaviour
     }
 
     /// <summary>Recounts the group <paramref name="a"/> seconds from now.</summary>
-    public void EnemyCountFunction(float a) => Invoke("Enemies", a);
+    public void EnemyCountFunction(float a) => Invoke(nameof(Enemies), a);
 
     public void Enemies()
     {

@@ -30,7 +30,7 @@ public class EnemyDeathHook : Behaviour
         _health = null;
     }
 
-    private void Died(GameObject dead) => Invoke("DestroyEnemy", RemoveDelay);
+    private void Died(GameObject dead) => Invoke(nameof(DestroyEnemy), RemoveDelay);
 
     public void DestroyEnemy()
     {

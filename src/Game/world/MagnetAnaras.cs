@@ -36,7 +36,7 @@ public class MagnetAnaras : Behaviour
     // Each touch asks once more; the repeats find the flight already under way.
     private void Touched(Collider other)
     {
-        if (other.GameObject.CompareTag("Player")) Invoke("ChasePlayer", ChaseDelay);
+        if (other.GameObject.CompareTag("Player")) Invoke(nameof(ChasePlayer), ChaseDelay);
     }
 
     public void ChasePlayer()

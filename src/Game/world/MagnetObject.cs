@@ -31,7 +31,7 @@ public class MagnetObject : Behaviour
         // Only the model goes: the collider stays, so another touch starts another magnet.
         HideModel();
         Magnet2D?.SetActive(true);
-        Invoke("Destroy", MagneticTime);
+        Invoke(nameof(Destroy), MagneticTime);
     }
 
     /// <summary>Ends the magnet (for every pickup) and removes this one.</summary>

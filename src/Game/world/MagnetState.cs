@@ -8,7 +8,7 @@ namespace Bladewind.World;
 /// </summary>
 public sealed class MagnetState
 {
-    private const string Key = "MagnetObject.IsMagnet";
+    private static readonly GlobalKey<MagnetState> Key = new("MagnetObject.IsMagnet");
 
     /// <summary>A magnet is in effect.</summary>
     public bool IsMagnet;

@@ -125,4 +125,49 @@ public class ButtonTests
         ui.Pointer(50, 50, false);
         Assert.Equal(["Combo.press", "Combo.release"], ui.Recorder.Calls);
     }
+
+    [Theory]
+    [InlineData("touch", "key")]
+    [InlineData("touch", "pad")]
+    [InlineData("interactable", "key")]
+    [InlineData("interactable", "pad")]
+    public void LockedButton_IgnoresKeysAndGamepad_IsDrawnDimmed_AndUnlockingRestoresBoth(string lockBy, string device)
+    {
+        var ui = new UiFixture();
+        var jump = ui.ButtonAt("Jump", 0, 0);
+        jump.VirtualButton = "Jump";
+        var image = jump.GetComponent<Image>()!;
+        void Lock(bool locked)
+        {
+            if (lockBy == "touch") image.RaycastTarget = !locked;
+            else jump.Interactable = !locked;
+        }
+        void Press()
+        {
+            if (device == "key") ui.Input.SetKey(KeyCode.Space, true);
+            else ui.Input.FeedButton("Jump");
+            ui.Frame();
+        }
+        void Let()
+        {
+            ui.Input.SetKey(KeyCode.Space, false);
+            ui.Frame();
+        }
+
+        Lock(true);
+        Press();
+        Assert.False(ui.Input.GetButton("Jump"));
+        Assert.True(jump.IsLocked);
+        Assert.Equal(jump.DisabledColor, image.DrawColor);
+        Let();
+        Assert.Empty(ui.Recorder.Calls);
+
+        Lock(false);
+        ui.Frame();
+        Assert.Equal(jump.NormalColor, image.DrawColor);
+        Press();
+        Assert.True(ui.Input.GetButtonDown("Jump"));
+        Let();
+        Assert.Equal(["Jump.press", "Jump.release", "Jump.click"], ui.Recorder.Calls);
+    }
 }

@@ -102,6 +102,26 @@ public class ControlTests
     }
 
     [Fact]
+    public void Joystick_Locked_IgnoresTheGamepadStick_AndDrawsItsKnobDimmed_UntilUnlocked()
+    {
+        var (ui, stick, knob) = Stick();
+        var input = ui.Input;
+        var knobImage = knob.GetComponent<Image>()!;
+        stick.GetComponent<Image>()!.RaycastTarget = false;
+        knobImage.RaycastTarget = false;
+        input.FeedAxis("Vertical", 1f);
+        ui.Frame();
+        Assert.Equal(0f, input.GetAxis("Vertical"));
+        Assert.True(knobImage.DrawColor.A < 1f);
+
+        stick.GetComponent<Image>()!.RaycastTarget = true;
+        input.FeedAxis("Vertical", 1f);
+        ui.Frame();
+        Assert.Equal(1f, input.GetAxis("Vertical"));
+        Assert.Equal(Color.White, knobImage.DrawColor);
+    }
+
+    [Fact]
     public void DragArea_FeedsItsDragSpeed_AsMouseX2()
     {
         var ui = new UiFixture();

@@ -11,9 +11,12 @@ public class PlacementTests
     /// </summary>
     private static readonly HashSet<string> KnownUnplaced = new(StringComparer.Ordinal)
     {
+        "_rotate",
         "AdsVideoOverlay",
         "ArrowPointing",
         "BecomeInvisible",
+        "BindingText",
+        "ButtonTutorial",
         "ChestBox_Trigger",
         "ClockManager",
         "ComboDamage",
@@ -24,14 +27,18 @@ public class PlacementTests
         "EnemiesDisplay",
         "EnemyDissolveShader",
         "EnemyHealth",
+        "Gameloaded",
         "Interact",
         "MoreParticleEffects",
+        "MovementTutorial",
         "NavObstacle",
         "NextDirection",
         "PlayerRotate",
+        "PlayerZone",
         "Quen_clar",
         "SwitchObsticle",
-        "_rotate",
+        "Trigger",
+        "TutorialEnemyCount",
     };
 
     [Fact]

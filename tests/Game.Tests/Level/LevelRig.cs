@@ -7,14 +7,16 @@ namespace Bladewind.Game.Tests.Level;
 /// <summary>
 /// A level built in code around its controller: the player, a few controls and messages, the
 /// dialogues with their texts, the stars, the music and click sources and the loading screen.
-/// The scene list is the game's numbering: start, menu, then levels 1 to 6 at indexes 2 to 7.
+/// The scene list is the game's numbering: start, menu, then levels 1 to 6 at indexes 2 to 7,
+/// then two environments.
 /// </summary>
 internal sealed class LevelRig
 {
     public const float Frame = 1f / 60f;
 
+    // Two environment scenes follow the levels, for the environment switch.
     public static readonly string[] SceneNames =
-        { "Start", "Menu", "Level 1", "Level 2", "Level 3", "Level 4", "Level 5", "Level 6" };
+        { "Start", "Menu", "Level 1", "Level 2", "Level 3", "Level 4", "Level 5", "Level 6", "Meadow", "Ruins" };
 
     public GameEngine Engine { get; }
     public SceneListSource Source { get; }

@@ -10,7 +10,7 @@ namespace Bladewind.Services;
 /// </summary>
 public sealed class AdsService
 {
-    private const string GlobalKey = "Bladewind.Services.Ads";
+    private static readonly GlobalKey<AdsService> GlobalKey = new("Bladewind.Services.Ads");
     private readonly GameEngine _engine;
     private AdsVideoOverlay? _overlay;
 

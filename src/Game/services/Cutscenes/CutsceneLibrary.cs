@@ -9,7 +9,7 @@ namespace Bladewind.Services;
 /// </summary>
 public sealed class CutsceneLibrary
 {
-    private const string GlobalKey = "Bladewind.Services.CutsceneLibrary";
+    private static readonly GlobalKey<CutsceneLibrary> GlobalKey = new("Bladewind.Services.CutsceneLibrary");
     private readonly GameEngine _engine;
     private readonly Dictionary<string, CutsceneAsset?> _byPath = new(StringComparer.Ordinal);
 

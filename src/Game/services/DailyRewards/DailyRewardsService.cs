@@ -15,7 +15,7 @@ public sealed class DailyRewardsService
     public const string LastRewardKey = "LastReward";
     public const int CalendarDays = 7;
 
-    private const string GlobalKey = "Bladewind.Services.DailyRewards";
+    private static readonly GlobalKey<DailyRewardsService> GlobalKey = new("Bladewind.Services.DailyRewards");
     private static readonly DateTime Epoch = new(2000, 1, 1);
     private static readonly int[] DefaultAmounts = { 50, 100, 150, 200, 300, 400, 1000 };
 

@@ -1,0 +1,27 @@
+namespace Bladewind.Engine;
+
+/// <summary>How a key is written for the player: on a button's badge, in an instruction.</summary>
+public static class KeyNames
+{
+    public static string Label(KeyCode k) => k switch
+    {
+        >= KeyCode.A and <= KeyCode.Z => ((char)('A' + (k - KeyCode.A))).ToString(),
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (k - KeyCode.Alpha0))).ToString(),
+        KeyCode.LeftShift or KeyCode.RightShift => "Shift",
+        KeyCode.LeftControl or KeyCode.RightControl => "Ctrl",
+        KeyCode.LeftAlt or KeyCode.RightAlt => "Alt",
+        KeyCode.Return => "Enter",
+        KeyCode.UpArrow => "Up",
+        KeyCode.DownArrow => "Down",
+        KeyCode.LeftArrow => "Left",
+        KeyCode.RightArrow => "Right",
+        _ => k.ToString(),
+    };
+
+    public static string Label(MouseButton m) => m switch
+    {
+        MouseButton.Left => "Left click",
+        MouseButton.Right => "Right click",
+        _ => "Middle click",
+    };
+}
