@@ -20,7 +20,7 @@ public sealed class ControlBindings
 
     /// <summary>
     /// The engine's desktop layout, plus the gamepad: left stick and d-pad move, right stick
-    /// turns the camera, A jumps, X attacks, B/Y/RB are the three combos, LB changes weapon,
+    /// turns the camera, A jumps, X attacks, B/Y/RB are the three combos, RT rolls, LB changes weapon,
     /// Start pauses and Back is the back key.
     /// </summary>
     public static ControlBindings CreateDefaults()
@@ -35,6 +35,7 @@ public sealed class ControlBindings
         b.PadButtons.Add(new("Combo2", PadButton.Y));
         b.PadButtons.Add(new("Combo3", PadButton.RB));
         b.PadButtons.Add(new("WeaponChange", PadButton.LB));
+        b.PadButtons.Add(new("Dodge", PadButton.RT));
         b.PadButtons.Add(new("Pause", PadButton.Start));
         b.PadButtons.Add(new("Escape", PadButton.Back, IsKey: true, Key: KeyCode.Escape));
         return b;

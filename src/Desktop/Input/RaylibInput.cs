@@ -89,6 +89,8 @@ internal sealed class RaylibInput
         PadButton.DpadUp => Rl.GamepadButton.LeftFaceUp,
         PadButton.DpadDown => Rl.GamepadButton.LeftFaceDown,
         PadButton.DpadLeft => Rl.GamepadButton.LeftFaceLeft,
+        PadButton.LT => Rl.GamepadButton.LeftTrigger2,
+        PadButton.RT => Rl.GamepadButton.RightTrigger2,
         _ => Rl.GamepadButton.LeftFaceRight,
     });
 

@@ -46,6 +46,7 @@ public sealed class InputBindings
         b.Buttons.Add(new("WeaponChange", KeyCode.Q));
         b.Buttons.Add(new("Pause", KeyCode.P));
         b.Buttons.Add(new("Run", KeyCode.LeftShift));
+        b.Buttons.Add(new("Dodge", KeyCode.E));
         b.Buttons.Add(new("Submit", KeyCode.Return));
         return b;
     }

@@ -19,7 +19,6 @@ public enum PreferenceLoadSource
     DamagedDefaults,
 }
 
-/// <summary>The points of a write, in order; the test hook runs before each one.</summary>
 /// <summary>The steps of one store write, in order (a failure can be injected before any of them).</summary>
 public enum StoreWriteStep { CreateTemp, WriteTemp, WriteBackup, CommitBackup, CommitMain }
 

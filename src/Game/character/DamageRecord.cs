@@ -22,6 +22,12 @@ public sealed class DamageRecord
     /// <summary>Whether the receiver plays its hit reaction.</summary>
     public bool HitReaction = true;
 
+    /// <summary>How far, in world units along the ground, the blow shoves the receiver; zero for none.</summary>
+    public Vector3 KnockBack;
+
+    /// <summary>A blow heavy enough to stagger a receiver that shrugs ordinary hits off (a combo's).</summary>
+    public bool BreaksPoise;
+
     public DamageRecord() { }
 
     public DamageRecord(int damage, Transform? sender, Vector3 hitPosition)

@@ -23,6 +23,19 @@ public class HealthController : Behaviour
 
     public string hitReactionTrigger = "TriggerReaction";
 
+    /// <summary>
+    /// Ordinary hits of one chain that still make the character flinch; past them it shrugs hits
+    /// off (no reaction) until the chain breaks. -1 flinches at every hit; 0 never flinches from
+    /// ordinary hits. A blow that breaks poise (a combo's) always makes it flinch.
+    /// </summary>
+    public int poiseHits = -1;
+
+    /// <summary>A pause in the hits this long (seconds) ends a chain.</summary>
+    public float poiseRecoverSeconds = 1.2f;
+
+    /// <summary>Seconds after a hit lands during which no further hit does: several attackers cannot lock the character in its reaction.</summary>
+    public float mercySeconds;
+
     /// <summary>The animator bool that plays the death; without it the death state is played by name.</summary>
     public string deathBool = "isDead";
 
@@ -33,6 +46,9 @@ public class HealthController : Behaviour
 
     [RuntimeState] private bool _isDead;
     [RuntimeState] private bool _filled;
+    [RuntimeState] private int _chainHits;
+    [RuntimeState] private double _lastHitAt = double.NegativeInfinity;
+    [RuntimeState] private double _safeUntil = double.NegativeInfinity;
 
     /// <summary>Every damage record taken, after the health has dropped.</summary>
     public event Action<DamageRecord>? OnReceiveDamage;
@@ -41,6 +57,25 @@ public class HealthController : Behaviour
     public event Action<GameObject>? OnDead;
 
     public bool isDead => _isDead;
+
+    /// <summary>Whether hits pass it by now (the mercy after a hit, a dodge).</summary>
+    public bool IsInvulnerable => Time.Time < _safeUntil;
+
+    /// <summary>Hits of the current chain so far.</summary>
+    public int ChainHits => _chainHits;
+
+    /// <summary>Whether the next ordinary hit would be shrugged off.</summary>
+    public bool PoiseBroken => poiseHits >= 0 && _chainHits >= poiseHits && Time.Time - _lastHitAt <= poiseRecoverSeconds;
+
+    /// <summary>No hit lands for the next <paramref name="seconds"/> (a dodge's frames); a longer safe time already running stands.</summary>
+    public void SetInvulnerable(float seconds)
+    {
+        double until = Time.Time + seconds;
+        if (until > _safeUntil) _safeUntil = until;
+    }
+
+    /// <summary>Starts a fresh chain: the next ordinary hits make it flinch again.</summary>
+    public void ResetPoise() => _chainHits = 0;
     public float CurrentHealthPercent => maxHealth <= 0 ? 0f : currentHealth / maxHealth * 100f;
 
     protected override void OnCreate()
@@ -56,15 +91,20 @@ public class HealthController : Behaviour
         if (fillOnStart) currentHealth = maxHealth;
     }
 
-    /// <summary>Takes a hit. Returns false when the character was already dead.</summary>
+    /// <summary>Takes a hit. Returns false when the character was already dead or the hit passed it by.</summary>
     public bool TakeDamage(DamageRecord damage)
     {
         Fill();
-        if (_isDead) return false;
+        if (_isDead || IsInvulnerable) return false;
         damage.Receiver ??= Transform;
         currentHealth -= damage.DamageValue;
         if (currentHealth < 0f) currentHealth = 0f;
         bool dies = currentHealth <= 0f;
+        if (damage.DamageValue > 0)
+        {
+            Poise(damage);
+            if (mercySeconds > 0f) SetInvulnerable(mercySeconds);
+        }
         if (dies) _isDead = true;
         else if (hitReactions && damage.HitReaction && damage.DamageValue > 0) PlayHitReaction();
         OnReceiveDamage?.Invoke(damage);
@@ -74,6 +114,23 @@ public class HealthController : Behaviour
             OnDead?.Invoke(GameObject);
         }
         return true;
+    }
+
+    // Counts the chain; a hit past the character's poise is shrugged off, and the record says so
+    // to every listener (the enemy brain counter-attacks instead of staggering).
+    private void Poise(DamageRecord damage)
+    {
+        double now = Time.Time;
+        if (now - _lastHitAt > poiseRecoverSeconds) _chainHits = 0;
+        _lastHitAt = now;
+        if (poiseHits < 0) return;
+        if (damage.BreaksPoise)
+        {
+            _chainHits = 0;
+            return;
+        }
+        _chainHits++;
+        if (_chainHits > poiseHits) damage.HitReaction = false;
     }
 
     /// <summary>Restores health up to the maximum; nothing for the dead.</summary>
@@ -89,6 +146,8 @@ public class HealthController : Behaviour
     {
         _isDead = false;
         _filled = true;
+        _chainHits = 0;
+        _safeUntil = double.NegativeInfinity;
         currentHealth = maxHealth;
         if (animator is { } a && !string.IsNullOrEmpty(deathBool) && a.HasParameter(deathBool)) a.SetBool(deathBool, false);
     }

@@ -56,6 +56,8 @@ public class HealthPickup : Behaviour
     private HealthController? PlayerHealth(Collider other)
     {
         var go = other.GameObject;
+        // The player's body takes the item; the volumes it carries (its sword, a combo's reach) do not.
+        if (other.IsTrigger) return null;
         if (!go.CompareTag(playerTag))
         {
             var body = other.AttachedRigidbody;

@@ -4,7 +4,7 @@ using Bladewind.Engine;
 namespace Bladewind.Character;
 
 /// <summary>
-/// The player's melee combat input: the stick, attack, jump and run controls by their input
+/// The player's melee combat input: the stick, attack, jump, roll and run controls by their input
 /// names. While <see cref="lockInput"/> is set (the time-slow sphere sets it) every control reads
 /// as released, so the player controller ignores the player.
 /// </summary>
@@ -18,6 +18,7 @@ public class InputHandler : Behaviour
     public string attackButton = "RB";
     public string jumpButton = "Jump";
     public string runButton = "Run";
+    public string dodgeButton = "Dodge";
 
     /// <summary>The stick this frame, at most one long; zero while locked.</summary>
     public Vector2 Move
@@ -34,6 +35,7 @@ public class InputHandler : Behaviour
 
     public bool AttackPressed => !lockInput && Engine.Input.GetButtonDown(attackButton);
     public bool JumpPressed => !lockInput && Engine.Input.GetButtonDown(jumpButton);
+    public bool DodgePressed => !lockInput && Engine.Input.GetButtonDown(dodgeButton);
     public bool RunHeld => !lockInput && Engine.Input.GetButton(runButton);
 
     /// <summary>The player's handler: the first one found in the scene.</summary>

@@ -13,8 +13,12 @@ public enum MeleeEnemyState { Idle, Chase, Attack, Stagger, Dead }
 /// within <see cref="attackRange"/> (its weapon's damage volume opens with each swing's events),
 /// staggers when hit and stops for good when its health controller reports death. Bound to a
 /// clock, it thinks, walks and animates at that clock's pace.
+/// A pack fights fairly: each takes its own side of the player instead of queueing behind the
+/// first, only <see cref="maxAttackers"/> swing at once while the rest wait on a wider ring, and a
+/// hit its poise shrugs off (see the health controller) turns into a counter-swing that ordinary
+/// hits cannot interrupt; a combo's blow can.
 /// </summary>
-public class MeleeEnemyAI : Behaviour
+public partial class MeleeEnemyAI : Behaviour
 {
     /// <summary>The player; the object tagged "Player" when not set.</summary>
     public Transform? player;
@@ -28,6 +32,18 @@ public class MeleeEnemyAI : Behaviour
     /// <summary>Seconds a hit holds it back.</summary>
     public float staggerSeconds = 0.45f;
 
+    /// <summary>Seconds (of its own clock) a counter-swing cannot be cut short by ordinary hits.</summary>
+    public float counterSeconds = 1.3f;
+
+    /// <summary>How many enemies of this kind swing at the player at once; the others wait their turn.</summary>
+    public int maxAttackers = 2;
+
+    /// <summary>Distance from the player at which a waiting enemy circles.</summary>
+    public float waitRadius = 2.8f;
+
+    /// <summary>The animator state a counter-swing starts from its beginning.</summary>
+    public string attackState = "Attack";
+
     /// <summary>A named clock ("Enemies") that paces it, its agent and its animator; empty for a clock binding up its tree, or game time.</summary>
     public string clockName = "";
 
@@ -39,12 +55,19 @@ public class MeleeEnemyAI : Behaviour
     public HealthController? healthController;
     public MeleeManager? meleeManager;
 
+    private const float SlotTolerance = 0.25f;
+
     [RuntimeState] private MeleeEnemyState _state;
     [RuntimeState] private float _stagger;
     [RuntimeState] private HealthController? _playerHealth;
     [RuntimeState] private bool _hooked;
+    [RuntimeState] private float _armour;
+    [RuntimeState] private Vector3 _knock;
 
     public MeleeEnemyState State => _state;
+
+    /// <summary>Whether it is in a counter-swing that ordinary hits do not interrupt.</summary>
+    public bool IsCountering => _armour > 0f;
 
     /// <summary>The time scale of its clock: its own clock name's, else the nearest clock binding's, else 1.</summary>
     public float LocalTimeScale => string.IsNullOrEmpty(clockName) ? ClockManager.ScaleFor(GameObject) : Engine.Animation.ClockScale(clockName);
@@ -64,7 +87,8 @@ public class MeleeEnemyAI : Behaviour
             if (agent is not null && string.IsNullOrEmpty(agent.clockName)) agent.clockName = clockName;
             if (animator is not null && string.IsNullOrEmpty(animator.ClockName)) animator.ClockName = clockName;
         }
-        if (agent is not null && agent.stoppingDistance > attackRange * 0.7f) agent.stoppingDistance = attackRange * 0.7f;
+        // It walks to its own place beside the player, not to the player, so it stops close to that place.
+        if (agent is not null && agent.stoppingDistance > SlotTolerance) agent.stoppingDistance = SlotTolerance;
         if (healthController is not null && !_hooked)
         {
             _hooked = true;
@@ -73,8 +97,13 @@ public class MeleeEnemyAI : Behaviour
         }
     }
 
+    protected override void OnEnable() => Pack(Engine).Add(this);
+
+    protected override void OnDisable() => Pack(Engine).Remove(this);
+
     protected override void OnRemove()
     {
+        Pack(Engine).Remove(this);
         if (healthController is null || !_hooked) return;
         healthController.OnReceiveDamage -= Hit;
         healthController.OnDead -= Dead;
@@ -86,6 +115,12 @@ public class MeleeEnemyAI : Behaviour
         if (healthController is { isDead: true }) { Dead(GameObject); return; }
         float dt = Time.DeltaTime * LocalTimeScale;
         if (dt <= 0f) return;
+        Slide(dt);
+        if (_armour > 0f)
+        {
+            _armour -= dt;
+            if (_armour <= 0f) healthController?.ResetPoise();
+        }
 
         if (_stagger > 0f)
         {
@@ -104,18 +139,27 @@ public class MeleeEnemyAI : Behaviour
         float d = to.Length();
         // A little give at the edge, so a player on the line does not make it flicker between swing and chase.
         float reach = _state == MeleeEnemyState.Attack ? attackRange + 0.3f : attackRange;
-        if (d < reach)
+        bool mayStrike = _state == MeleeEnemyState.Attack || _armour > 0f || AttackersBesides(target) < maxAttackers;
+        if (d < reach && mayStrike)
         {
             // Swings while it closes in to its agent's stopping distance, so a swing started at the
             // edge of the range still reaches.
             Become(MeleeEnemyState.Attack);
-            agent?.SetDestination(target.Position);
+            agent?.SetDestination(SlotNear(target, d, attackRange * 0.7f));
             Turning.Toward(Transform, to, turnSpeed * dt);
         }
         else if (d < detectionRange)
         {
+            if (!mayStrike && d < waitRadius + 0.4f)
+            {
+                // Its turn has not come: it keeps its place on the waiting ring, facing the fight.
+                Become(MeleeEnemyState.Chase);
+                agent?.SetDestination(SlotNear(target, d, waitRadius));
+                Turning.Toward(Transform, to, turnSpeed * dt);
+                return;
+            }
             Become(MeleeEnemyState.Chase);
-            agent?.SetDestination(target.Position);
+            agent?.SetDestination(SlotNear(target, d, mayStrike ? attackRange * 0.7f : waitRadius));
         }
         else Become(MeleeEnemyState.Idle);
     }
@@ -133,10 +177,33 @@ public class MeleeEnemyAI : Behaviour
 
     private void Hit(DamageRecord record)
     {
-        if (_state == MeleeEnemyState.Dead || healthController is { isDead: true } || record.DamageValue <= 0) return;
+        if (_state == MeleeEnemyState.Dead || record.DamageValue <= 0) return;
+        _knock += new Vector3(record.KnockBack.X, 0f, record.KnockBack.Z);
+        if (healthController is { isDead: true }) return;
+        if (!record.HitReaction && !record.BreaksPoise)
+        {
+            // Shrugged off: it answers at once with a swing of its own, if it is not swinging already.
+            if (_armour <= 0f) Counter();
+            return;
+        }
+        _armour = 0f;
         _stagger = staggerSeconds;
         meleeManager?.CloseHitWindow();
         Become(MeleeEnemyState.Stagger);
+    }
+
+    private void Counter()
+    {
+        _armour = counterSeconds;
+        _stagger = 0f;
+        var target = FindPlayer();
+        if (target is null) return;
+        var to = target.Position - Transform.Position;
+        to.Y = 0f;
+        if (to.Length() > attackRange + 0.5f) return;
+        Become(MeleeEnemyState.Attack);
+        meleeManager?.CloseHitWindow();
+        if (animator?.Controller?.FindState(attackState) is not null) animator.Play(attackState);
     }
 
     private void Dead(GameObject _)
@@ -151,6 +218,20 @@ public class MeleeEnemyAI : Behaviour
         }
         SetBool(chaseBool, false);
         SetBool(attackBool, false);
+    }
+
+    // A blow's shove plays out over a few frames, through the agent's body so it never passes a wall.
+    private void Slide(float dt)
+    {
+        if (_knock.LengthSquared() < 1e-6f)
+        {
+            _knock = Vector3.Zero;
+            return;
+        }
+        var step = _knock * MathF.Min(1f, dt * 12f);
+        _knock -= step;
+        if (agent?.Motor is { } motor) motor.Move(step, 0f);
+        else Transform.Position += step;
     }
 
     private Transform? FindPlayer()

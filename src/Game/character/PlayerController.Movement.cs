@@ -37,6 +37,12 @@ public partial class PlayerController
         if (rooted) speed *= attackMoveFactor;
 
         var horizontal = direction * speed;
+        bool rolling = DodgeMove(dt, out var roll);
+        if (rolling)
+        {
+            horizontal = roll;
+            direction = Vector3.Zero;
+        }
         if (motor.IsGrounded && _verticalSpeed <= 0f) _verticalSpeed = -1f; // keeps the feet pressed on slopes and steps down
         else _verticalSpeed -= gravity * dt;
 

@@ -88,8 +88,9 @@ public partial class PlayerController : Behaviour
         if (input is { lockInput: false }) movementInput = input.Move;
         if (dead) movementInput = Vector2.Zero;
 
+        UpdateDodge(input, dead);
         UpdateSwings(input, dead);
-        if (!dead && input is { lockInput: false } && input.JumpPressed) TryJump();
+        UpdateJumpBuffer(input, dead);
         WatchJumpState();
         Locomote(dt, input is { lockInput: false } && input.RunHeld);
     }

@@ -1,3 +1,4 @@
+using Bladewind.Character;
 using Bladewind.Engine;
 
 namespace Bladewind.Combat;
@@ -33,6 +34,15 @@ public class Combo_Control : Behaviour
     /// <summary>Charges left.</summary>
     [RuntimeState] public float current_n;
 
+    /// <summary>A combo cut short within this many seconds of its start, by a blow or a jump, never struck: its charge comes back.</summary>
+    public float refundWithin = 0.25f;
+
+    /// <summary>The player's states that cut a combo short in a way that gives its charge back.</summary>
+    public string[] refundingStates = { "Hit", "Jump" };
+
+    [RuntimeState] private string _started = "";
+    [RuntimeState] private long _startedFrame;
+
     protected override void OnStart()
     {
         FindPlayer();
@@ -45,8 +55,16 @@ public class Combo_Control : Behaviour
     public void Combo_2() => ComboMove("Combo2", Combo23LockSeconds);
     public void Combo_3() => ComboMove("Combo3", Combo23LockSeconds);
 
-    /// <summary>A jump needs no charge and ignores the lock.</summary>
-    public void Jump() => Anim?.Play("Jump");
+    /// <summary>
+    /// A jump needs no charge and ignores the lock. In the first moments of a combo it waits for
+    /// the combo to end rather than throwing the combo (and its charge) away.
+    /// </summary>
+    public void Jump()
+    {
+        var body = Player?.GetComponent<PlayerController>();
+        if (body is not null && body.BufferJump()) return;
+        Anim?.Play("Jump");
+    }
 
     /// <summary>Unlocks the combo buttons; an empty stock still refuses presses until the reload ends.</summary>
     public void ComboEnable() => SetButtons(true);
@@ -62,11 +80,14 @@ public class Combo_Control : Behaviour
         LookAtEnemy.ComboBool(Engine).Value = true;
         SetButtons(false);
         Anim?.Play(state);
+        _started = Anim is null ? "" : state;
+        _startedFrame = Time.FrameCount;
         Invoke(nameof(ComboEnable), lockSeconds);
     }
 
     protected override void OnTick()
     {
+        WatchStart();
         if (Reloading)
         {
             CurrentAmount += Time.DeltaTime;
@@ -82,6 +103,26 @@ public class Combo_Control : Behaviour
         {
             Reloading = true;
         }
+    }
+
+    // Follows a combo through its first moments: one that leaves its state before it could strike gives its charge back.
+    private void WatchStart()
+    {
+        if (_started.Length == 0 || Anim is null || Time.FrameCount == _startedFrame) return;
+        if (Anim.IsInState(_started))
+        {
+            if (Anim.StateTime >= refundWithin) _started = "";
+            return;
+        }
+        _started = "";
+        if (Array.IndexOf(refundingStates, Anim.CurrentStateName) < 0) return;
+        current_n = MathF.Min(Combo_Count, current_n + 1f);
+        if (Reloading)
+        {
+            Reloading = false;
+            CurrentAmount = 0f;
+        }
+        if (ReloadImage is not null) ReloadImage.FillAmount = current_n / Combo_Count;
     }
 
     private void SetButtons(bool on)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bladewind.Character;
 using Bladewind.Enemies;
 using Bladewind.Engine;
@@ -11,13 +12,41 @@ internal static class DamageDelivery
     /// Hands a hit to the health controller on <paramref name="target"/>: sent from the damaging
     /// object, at its position (not the contact point). False when the target has no health.
     /// </summary>
-    public static bool Deliver(Component source, GameObject target, int amount)
+    public static bool Deliver(Component source, GameObject target, int amount, string attackName = "") =>
+        Deliver(source, target, amount, attackName, 0f, false);
+
+    /// <summary>
+    /// As <see cref="Deliver(Component, GameObject, int, string)"/>, with the attack's name and a
+    /// shove of <paramref name="knockBack"/> units away from the damaging object's owner.
+    /// </summary>
+    public static bool Deliver(Component source, GameObject target, int amount, string attackName, float knockBack, bool breaksPoise)
     {
         var health = target.GetComponent<HealthController>();
         if (health is null) return false;
         var from = source.Transform;
-        health.TakeDamage(new DamageRecord(amount, from, from.Position));
+        var record = new DamageRecord(amount, from, from.Position) { AttackName = attackName, BreaksPoise = breaksPoise };
+        if (knockBack > 0f) record.KnockBack = Away(from, target.Transform.Position) * knockBack;
+        health.TakeDamage(record);
         return true;
+    }
+
+    /// <summary>
+    /// The flat direction a blow drives its target: away from the body that struck it (a
+    /// volume riding on the player pushes away from the player), or along the volume's forward
+    /// when the target stands right at that body's centre.
+    /// </summary>
+    private static Vector3 Away(Transform from, Vector3 target)
+    {
+        var body = from.GameObject.GetComponentInParent<Rigidbody>();
+        var origin = (body?.Transform ?? from).Position;
+        var d = target - origin;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-4f)
+        {
+            d = from.Forward;
+            d.Y = 0f;
+        }
+        return d.LengthSquared() < 1e-8f ? Vector3.Zero : Vector3.Normalize(d);
     }
 
     /// <summary>

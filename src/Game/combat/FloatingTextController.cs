@@ -37,23 +37,41 @@ public sealed class FloatingTextController
         }
     }
 
-    /// <summary>Shows <paramref name="text"/> on the screen over <paramref name="location"/>.</summary>
+    /// <summary>How far above the top of a character's body the popup starts, in world units.</summary>
+    public const float AboveHead = 0.35f;
+
+    /// <summary>Shows <paramref name="text"/> on the screen over <paramref name="location"/>, above its head.</summary>
     public static void CreateFloatingText(GameEngine engine, string text, Transform location)
     {
         var shared = Of(engine);
         var template = shared.popupText;
+        // Characters are created before the HUD in a level's file, so the canvas they saw at their
+        // creation may not have existed yet: look again at the hit. A canvas of a scene that has
+        // gone is looked for again too.
+        if (shared.canvas is null || shared.canvas.IsRemoved || !shared.canvas.ActiveInHierarchy) shared.canvas = engine.Find(CanvasName);
         var parent = shared.canvas;
-        // The canvas belongs to a scene; after the scene has gone, popups wait for the next one's.
-        if (template is null || parent is null || parent.IsRemoved) return;
+        if (template is null || parent is null) return;
         var copy = engine.Instantiate(template.GameObject, parent.Transform);
         var camera = Camera.Main(engine);
         var rect = copy.GetComponent<RectTransform>();
         if (camera is not null && rect is not null)
         {
             // Projected on the UI's screen size, so the popup lands over the character whatever the drawing surface.
-            var p = camera.WorldToScreenPoint(location.Position, engine.Ui.ScreenSize);
+            var p = camera.WorldToScreenPoint(HeadPoint(location), engine.Ui.ScreenSize);
             rect.SetScreenPosition(new Vector2(p.X, p.Y));
         }
         copy.GetComponent<FloatingText>()?.SetText(text);
+    }
+
+    /// <summary>A point just above the top of the character's body collider (its feet when it has none).</summary>
+    public static Vector3 HeadPoint(Transform location)
+    {
+        float top = 0f;
+        var collider = location.GameObject.GetComponent<Collider>();
+        if (collider is CapsuleCollider capsule) top = capsule.Center.Y + capsule.Height * 0.5f;
+        else if (collider is BoxCollider box) top = box.Center.Y + box.Size.Y * 0.5f;
+        else if (collider is SphereCollider sphere) top = sphere.Center.Y + sphere.Radius;
+        else return location.Position;
+        return location.TransformPoint(new Vector3(0f, top, 0f)) + new Vector3(0f, AboveHead, 0f);
     }
 }

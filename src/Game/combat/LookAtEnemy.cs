@@ -1,4 +1,6 @@
 using System.Numerics;
+using Bladewind.Character;
+using Bladewind.Enemies;
 using Bladewind.Engine;
 
 namespace Bladewind.Combat;
@@ -60,7 +62,7 @@ public class LookAtEnemy : Behaviour
         for (int i = 0; i < hits.Count; i++)
         {
             var candidate = hits[i].GameObject;
-            if (!candidate.CompareTag("Enemy")) continue;
+            if (!candidate.CompareTag("Enemy") || IsDown(candidate)) continue;
             float d = Vector3.Distance(origin, candidate.Transform.Position);
             if (!(d < best)) continue;
             best = d;
@@ -70,6 +72,13 @@ public class LookAtEnemy : Behaviour
         }
         hits.Clear();
         if (took) EnemyDistance = float.PositiveInfinity;
+    }
+
+    // A fallen enemy keeps its tag until the death hook takes it away; the player never turns to a corpse.
+    private static bool IsDown(GameObject enemy)
+    {
+        if (enemy.GetComponent<HealthController>() is { isDead: true }) return true;
+        return enemy.GetComponent<EnemyHealth>() is { destroyOnDeath: true, currentHealth: <= 0 };
     }
 
     private void Face()

@@ -16,6 +16,9 @@ public class SlashDamage : Behaviour
     public AudioClip? HitClip;
     public AudioSource? audioSource;
 
+    /// <summary>The attack name handed with each hit on a character.</summary>
+    public string attackName = "Slash";
+
     protected override void OnCreate() => audioSource = GetComponent<AudioSource>() ?? audioSource;
 
     protected override void OnTriggerEnter(Collider other)
@@ -25,7 +28,7 @@ public class SlashDamage : Behaviour
         {
             case "Enemy":
                 Log.Info(EnemyLog);
-                if (DamageDelivery.Deliver(this, target, damageValue)) PlayHit();
+                if (DamageDelivery.Deliver(this, target, damageValue, attackName)) PlayHit();
                 break;
             case "Point":
                 Log.Info(EnemyLog);

@@ -68,9 +68,14 @@ public class EnemyEffects : Behaviour
         body.AddForce(new Vector3(x, y, z));
     }
 
-    protected override void OnContactEnter(Contact contact)
+    protected override void OnContactEnter(Contact contact) => ComboStruck(contact.GameObject);
+
+    // A combo's damage volume is a trigger: its overlap touches the enemy as a body's contact does.
+    protected override void OnTriggerEnter(Collider other) => ComboStruck(other.GameObject);
+
+    private void ComboStruck(GameObject other)
     {
-        if (!contact.GameObject.CompareTag("Combo")) return;
+        if (!other.CompareTag("Combo")) return;
         Log.Info("Combo Effect");
         if (ComboEffect is null) return;
         var effect = Instantiate(ComboEffect, Transform.Position + ComboEffectOffset, Quaternion.Identity);

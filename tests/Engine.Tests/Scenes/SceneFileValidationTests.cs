@@ -65,6 +65,33 @@ public sealed class SceneFileValidationTests : IDisposable
             $"expected\n  {expected}\ngot\n  {string.Join("\n  ", problems)}");
     }
 
+    private static readonly string Huge = new('W', 100_000);
+
+    public static TheoryData<string, string> HugeValues => new()
+    {
+        // object line with a 100,000-character value | JSON path the line keeps
+        { $$"""{ "id": "b", "components": [ { "type": "{{Huge}}" } ] }""", "$.objects[1].components[0].type" },
+        { $$"""{ "id": "b", "components": [ { "type": "Beacon", "{{Huge}}": 1 } ] }""", "$.objects[1].components[0][\"" },
+        { $$"""{ "id": "b", "components": [ { "type": "Beacon", "value": "{{Huge}}" } ] }""", "$.objects[1].components[0].value" },
+        { $$"""{ "id": "b", "components": [ { "type": "PartHolder", "part": { "ref": "{{Huge}}" } } ] }""", "$.objects[1].components[0].part.ref" },
+        { $$"""{ "id": "b", "template": "props/{{Huge}}" }""", "$.objects[1].template" },
+        { $$"""{ "id": "b", "components": [ { "type": "Beacon", "value": 1{{new string('0', 100_000)}} } ] }""", "$.objects[1].components[0].value" },
+    };
+
+    /// <summary>A problem repeats the value it is about only as far as a reader needs; file, line, column and path stay.</summary>
+    [Theory]
+    [MemberData(nameof(HugeValues))]
+    public void AHugeValue_IsCutInTheProblemLine_WhichKeepsItsPlace(string objectLine, string path)
+    {
+        var problems = _files.Problems("Bad", Head + objectLine + "\n] }\n");
+
+        var line = Assert.Single(problems);
+        Assert.True(line.Length < 400, $"{line.Length} characters: {line[..Math.Min(line.Length, 400)]}");
+        Assert.StartsWith("scenes/Bad.json:3:", line, StringComparison.Ordinal);
+        Assert.Contains(": " + path, line, StringComparison.Ordinal);
+        Assert.Contains("characters)", line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void EveryProblemOfAFile_IsReported_NotJustTheFirst()
     {

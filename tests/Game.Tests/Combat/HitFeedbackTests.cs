@@ -77,7 +77,10 @@ public class HitFeedbackTests
         var arena = Make();
         var sword = CombatFixture.Sword(arena.Engine, 10);
         arena.Engine.RunFrame(CombatFixture.Frame);
-        var over = Camera.Main(arena.Engine)!.WorldToScreenPoint(arena.Target.Transform.Position, arena.Engine.Ui.ScreenSize);
+        // Above the head: the top of the capsule (centred on the object, 2 tall) and a little more.
+        var head = arena.Target.Transform.Position + new Vector3(0f, 1f + FloatingTextController.AboveHead, 0f);
+        Assert.Equal(head, FloatingTextController.HeadPoint(arena.Target.Transform));
+        var over = Camera.Main(arena.Engine)!.WorldToScreenPoint(head, arena.Engine.Ui.ScreenSize);
 
         for (int i = 0; i < 3; i++)
         {
@@ -91,6 +94,26 @@ public class HitFeedbackTests
         var rect = arena.Canvas.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!.ScreenRect;
         Assert.Equal(over.X, rect.X + rect.Width / 2f, 1);
         Assert.Equal(over.Y, rect.Y + rect.Height / 2f, 1);
+    }
+
+    [Fact]
+    public void FirstHit_PopsUpItsScore_WhenTheCanvasCameAfterTheEnemy()
+    {
+        // A level file lists its characters before its HUD: the enemy is created while no canvas exists.
+        var engine = CombatFixture.Engine();
+        engine.Store.SetInt("score", 10);
+        engine.CreateObject("Level").AddComponent<GameControllerScript>();
+        var target = CombatFixture.Character(engine, "Enemy", new Vector3(0f, 0f, 4f));
+        target.GameObject.AddComponent(new HitFeedback());
+        engine.RunFrames(2, CombatFixture.Frame);
+        var canvas = engine.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        engine.RunFrame(CombatFixture.Frame);
+
+        target.TakeDamage(new DamageRecord(5, null, target.Transform.Position));
+
+        var popup = Assert.Single(canvas.Transform.Children);
+        Assert.Equal("11", popup.GameObject.GetComponent<FloatingText>()!.animator!.GetComponent<Text>()!.Value);
     }
 
     [Fact]

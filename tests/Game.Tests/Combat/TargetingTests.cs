@@ -66,6 +66,25 @@ public class TargetingTests
         Assert.True(float.IsPositiveInfinity(look.EnemyDistance));
     }
 
+    [Fact]
+    public void Request_PassesOverAFallenEnemy_ForALiveOneFurtherAway()
+    {
+        var (engine, look) = Player();
+        var corpse = Enemy(engine, new Vector3(1.2f, 0f, 0f));
+        var health = (Bladewind.Character.HealthController)corpse.AddComponent(new Bladewind.Character.HealthController { maxHealth = 10 });
+        var live = Enemy(engine, new Vector3(-2.2f, 0f, 0f));
+        engine.RunFrame(CombatFixture.Frame);
+        health.TakeDamage(new Bladewind.Character.DamageRecord(10, null, Vector3.Zero));
+        Assert.True(health.isDead);
+        Assert.Equal("Enemy", corpse.Tag); // still tagged, as it is until the death hook removes it
+
+        engine.Input.SetButton("RB", true);
+        engine.RunFrame(CombatFixture.Frame);
+
+        Assert.Same(live, look.ClosestEnemy);
+        Assert.Equal(0f, YawTo(look.Transform, live.Transform.Position), 2);
+    }
+
     [Theory]
     [InlineData(60f, 90f)]
     [InlineData(240f, 45f)]

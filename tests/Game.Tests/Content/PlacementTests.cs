@@ -34,11 +34,17 @@ public class PlacementTests
         "NavObstacle",
         "NextDirection",
         "PlayerRotate",
-        "PlayerZone",
         "Quen_clar",
+        "SceneLink",
         "SwitchObsticle",
         "Trigger",
         "TutorialEnemyCount",
+    };
+
+    /// <summary>Helpers the game adds to objects itself while it runs; no scene names them.</summary>
+    private static readonly HashSet<string> MadeByCode = new(StringComparer.Ordinal)
+    {
+        "ClockCallQueue",
     };
 
     [Fact]
@@ -53,7 +59,7 @@ public class PlacementTests
         foreach (var type in typeof(GameBoot).Assembly.GetTypes())
         {
             if (type.IsAbstract || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type)) continue;
-            if (!used.Contains(type) && !KnownUnplaced.Contains(type.Name)) unplaced.Add(type.Name);
+            if (!used.Contains(type) && !KnownUnplaced.Contains(type.Name) && !MadeByCode.Contains(type.Name)) unplaced.Add(type.Name);
         }
         unplaced.Sort(StringComparer.Ordinal);
         Assert.True(unplaced.Count == 0, "no shipped scene or template uses: " + string.Join(", ", unplaced));
