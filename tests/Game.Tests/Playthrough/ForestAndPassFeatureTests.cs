@@ -155,4 +155,45 @@ public class ForestAndPassFeatureTests
         Assert.Equal(before - 18f, health.currentHealth);
         Assert.True(zombieHealth.currentHealth <= zombieBefore - 50f || zombieHealth.isDead, $"the zombie took the blast ({zombieHealth.currentHealth})");
     }
+
+    [Fact]
+    public void DuskForest_BreakingBothCampCrates_BringsUpTheStoresNote_WhichGoesAgain()
+    {
+        var run = new LevelRun(seed: 7, ScriptedPlayerMode.Surrender, scene: ForestAndPassPlaythroughTests.DuskForest);
+        var note = run.Engine.FindObjectsOfType<Counting>()[0].Panel!;
+        foreach (var name in new[] { "crate1", "crate2" })
+        {
+            var crate = run.Engine.Find(name)!.GetComponent<BreakableCrate>()!;
+            for (int hit = 0; hit < crate.HitCount; hit++) crate.HitBySlash();
+        }
+        run.Engine.RunFrames(60, LevelRun.Frame);
+        Assert.False(note.ActiveSelf);
+        run.Engine.RunFrames(150, LevelRun.Frame);
+        Assert.True(note.ActiveSelf);
+        run.Engine.RunFrames(200, LevelRun.Frame);
+        Assert.True(note.IsRemoved);
+        Assert.Null(run.Engine.Find("Camp Stores"));
+    }
+
+    [Fact]
+    public void FrostfangPass_TheWaystone_OffersReadOnlyWhileThePlayerStandsAtIt_AndReadingShowsItsNote()
+    {
+        var run = new LevelRun(seed: 7, ScriptedPlayerMode.Surrender, scene: ForestAndPassPlaythroughTests.FrostfangPass);
+        var zone = run.Engine.FindObjectOfType<Interact>()!;
+        var player = PlayerController.Find(run.Engine)!;
+        Assert.False(zone.interactButton!.ActiveSelf);
+        Assert.True(zone.Arrow!.ActiveSelf);
+
+        player.Teleport(zone.Transform.Position, Quaternion.Identity);
+        run.Engine.RunFrames(5, LevelRun.Frame);
+        Assert.True(zone.interactButton.ActiveSelf);
+        Assert.False(zone.Arrow.ActiveSelf);
+        Assert.True(zone.interactButton.GetComponent<Button>()!.Click());
+        Assert.NotNull(run.Engine.Find("Waystone Note"));
+
+        player.Teleport(zone.Transform.Position + new Vector3(0f, 0f, 6f), Quaternion.Identity);
+        run.Engine.RunFrames(5, LevelRun.Frame);
+        Assert.False(zone.interactButton.ActiveSelf);
+        Assert.True(zone.Arrow.ActiveSelf);
+    }
 }
