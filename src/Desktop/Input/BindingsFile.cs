@@ -33,6 +33,12 @@ public static class BindingsFile
             }
             return ControlBindings.CreateDefaults();
         }
+        // Only a regular file is read: a named pipe in its place would hold the start until someone wrote to it.
+        if (FileKinds.Of(path, out var what) is not FileKind.Regular)
+        {
+            log.Warn($"The controls file {path} is {what}, not a file; using the defaults.");
+            return ControlBindings.CreateDefaults();
+        }
         string text;
         try { text = File.ReadAllText(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -188,7 +194,7 @@ public static class BindingsFile
     public static string Write(ControlBindings b)
     {
         var s = new StringBuilder();
-        s.AppendLine("# Bladewind controls. Edit, save and restart the game to rebind.");
+        s.AppendLine("# Bladewind controls. Rebind in the game's settings screen, or edit, save and restart the game.");
         s.AppendLine("#   axis NAME = NEGATIVE-KEY POSITIVE-KEY");
         s.AppendLine("#   button NAME = KEY | mouse:Left|Right|Middle | pad:A|B|X|Y|LB|RB|Start|Back|DpadUp|... | none");
         s.AppendLine("#   pointer NAME = x|y SCALE [hold:Left|Right|Middle] [persecond]");

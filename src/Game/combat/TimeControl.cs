@@ -16,6 +16,12 @@ public class TimeControl : Behaviour
     /// <summary>The visible sphere.</summary>
     public GameObject? Sphere;
 
+    /// <summary>Keeps the shown sphere round the player in use (whichever costume it wears).</summary>
+    public bool followPlayer = true;
+
+    /// <summary>Where the sphere's centre sits above the player's feet.</summary>
+    public Vector3 sphereOffset = new(0f, 1f, 0f);
+
     protected override void OnTick()
     {
         var clock = ClockManager.GetClock(Engine, ClockManager.EnemiesClock);
@@ -26,6 +32,13 @@ public class TimeControl : Behaviour
             return;
         }
         if (input.GetKeyDown(KeyCode.Alpha1)) clock.LocalTimeScale = 0f;
+    }
+
+    // After the frame's movement, so the sphere sits where the player is drawn.
+    protected override void OnLateTick()
+    {
+        if (!followPlayer || Sphere is not { ActiveSelf: true } sphere) return;
+        if (Engine.FindWithTag("Player") is { } player) sphere.Transform.Position = player.Transform.Position + sphereOffset;
     }
 
     /// <summary>What key 1 does, for an on-screen control: the enemies' clock stops.</summary>

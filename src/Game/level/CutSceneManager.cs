@@ -27,7 +27,10 @@ public class CutSceneManager : Behaviour
     public AudioSource? audioSource;
     public AudioClip? cutSceneClip;
 
-    /// <summary>The cutscene's skip button, shown while it runs (it shows its key).</summary>
+    /// <summary>
+    /// The cutscene's skip button, shown while it runs (it shows its key): its own, or the level
+    /// shell's shared one, which skips whichever cutscene runs.
+    /// </summary>
     public GameObject? SkipButton;
 
     [RuntimeState] private bool _started;
@@ -95,7 +98,7 @@ public class CutSceneManager : Behaviour
             _lockedInput.lockInput = true;
         }
         if (PlayerController.Find(Engine) is { } body) body.movementInput = default;
-        GameControllerScript.Find(Engine)?.CutsceneBegins();
+        GameControllerScript.Find(Engine)?.CutsceneBegins(this);
         SkipButton?.SetActive(true);
     }
 
@@ -107,6 +110,6 @@ public class CutSceneManager : Behaviour
         if (_lockedInput is { IsRemoved: false }) _lockedInput.lockInput = _inputWasLocked;
         _lockedInput = null;
         SkipButton?.SetActive(false);
-        if (GameControllerScript.Find(Engine) is { } controller) controller.CutsceneEnds();
+        if (GameControllerScript.Find(Engine) is { } controller) controller.CutsceneEnds(this);
     }
 }

@@ -92,6 +92,31 @@ public sealed class SceneFileValidationTests : IDisposable
         Assert.Contains("characters)", line, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, int, string> Crowds => new()
+    {
+        // what each object is | how many | the problem
+        { """{ "template": "props/Hundred" }""", SceneLimits.MaxObjects / 100 + 1, "objects (template copies included); a scene may build at most 20000" },
+        { """{ "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody" } ] }""", SceneLimits.MaxRigidbodies + 1,
+            "rigid bodies (template copies included); a scene may build at most 250" },
+        { """{ "template": "props/Body" }""", SceneLimits.MaxRigidbodies + 1, "rigid bodies (template copies included)" },
+    };
+
+    /// <summary>A valid file that asks for far more than any level (4,000 boxes on one spot took minutes and gigabytes) is refused before it is built.</summary>
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void ASceneBeyondTheLimits_IsRefusedWithAClearProblem(string item, int count, string message)
+    {
+        var hundred = string.Join(", ", Enumerable.Repeat("""{ "name": "Leaf" }""", 99));
+        _files.Template("props/Hundred", $$"""{ "name": "Tree", "children": [ {{hundred}} ] }""");
+        _files.Template("props/Body", """{ "name": "Crate", "children": [ { "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody" } ] } ] }""");
+        var text = "{ \"objects\": [\n" + string.Join(",\n", Enumerable.Repeat(item, count)) + "\n] }\n";
+
+        var line = Assert.Single(_files.Problems("Crowd", text));
+
+        Assert.StartsWith("scenes/Crowd.json:1:14: $.objects: the scene builds ", line, StringComparison.Ordinal);
+        Assert.Contains(message, line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void EveryProblemOfAFile_IsReported_NotJustTheFirst()
     {

@@ -24,6 +24,7 @@ public class PlacementTests
         "PlayerRotate",
         "Quen_clar",
         "SceneLink",
+        "SettingsButton",
         "SwitchObsticle",
         "Trigger",
         "TutorialEnemyCount",

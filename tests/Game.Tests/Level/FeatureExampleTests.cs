@@ -91,6 +91,7 @@ public class FeatureExampleTests
         Assert.Null(engine.Find("MarkerL"));
         Assert.True(engine.Find("Skip")!.ActiveSelf);
         Assert.False(Named(engine, "Attack").ActiveSelf);
+        Assert.False(Named(engine, "Arrow").ActiveSelf, "the guidance arrow keeps out of the shot");
         float z = player.Transform.Position.Z;
 
         // The controls do nothing while it runs; the cutscene walks the player up to the shrine.
@@ -112,6 +113,7 @@ public class FeatureExampleTests
         Assert.True(spot.IsRemoved);
         Assert.True(checkpoint.ActiveSelf);
         Assert.True(Named(engine, "Attack").ActiveSelf);
+        Assert.True(Named(engine, "Arrow").ActiveSelf);
         Assert.False(Named(engine, "Skip").ActiveSelf);
         // It ends where the cutscene left the player: three steps on from where it entered.
         Assert.InRange(player.Transform.Position.Z, z + 1.5f, z + 3.5f);
@@ -176,6 +178,7 @@ public class FeatureExampleTests
         var at = player.Transform.Position;
         engine.RunFor(1f, Frame);
         Assert.Equal(at, player.Transform.Position);
+        Assert.Equal(at + new Vector3(0f, 1f, 0f), Named(engine, "Time Sphere").Transform.Position);
 
         engine.Input.ClearAxis("Horizontal");
         time.SphereDisable();
@@ -213,7 +216,7 @@ public class FeatureExampleTests
         FallIn(engine, controller);
         Assert.True(player.Transform.Position.Y < -3f);
 
-        Press(engine, KeyCode.Space);
+        Press(engine, KeyCode.Return);
         Assert.True(controller.rewindInProgress);
         Assert.Equal(1, controller.count);
         engine.RunFor(4f, Frame);
@@ -225,21 +228,24 @@ public class FeatureExampleTests
 
         // Again, with the stop button part-way up and a watched video.
         FallIn(engine, controller);
-        Press(engine, KeyCode.Space);
+        Press(engine, KeyCode.Return);
         Assert.Equal(0, controller.count);
         engine.RunFor(0.3f, Frame);
-        Press(engine, KeyCode.Space);
+        Assert.True(controller.rewindInProgress);
+        Press(engine, KeyCode.LeftShift);
         Assert.False(controller.rewindInProgress);
         FallIn(engine, controller);
-        Press(engine, KeyCode.Space);
+        Press(engine, KeyCode.Return);
         Assert.True(controller.rewindCanvas!.ActiveSelf, "no rewinds left: the offer stays");
         // A video closed early gives nothing; one watched to the end gives one rewind.
         Press(engine, KeyCode.Q);
         Assert.True(AdsService.For(engine).IsShowing);
+        Assert.False(controller.rewindCanvas!.ActiveSelf, "the offer steps aside for the video");
         Press(engine, KeyCode.Return);
         Assert.False(AdsService.For(engine).IsShowing);
         Assert.Equal(0, controller.count);
         Assert.True(controller.rewindCanvas!.ActiveSelf);
+        Assert.False(controller.rewindInProgress, "closing the video pressed nothing behind it");
         Press(engine, KeyCode.Q);
         engine.RunFor(AdsService.For(engine).Settings.VideoSeconds + 0.5f, Frame);
         Assert.Equal(1, controller.count);

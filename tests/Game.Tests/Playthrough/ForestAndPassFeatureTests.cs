@@ -104,16 +104,17 @@ public class ForestAndPassFeatureTests
         foreach (var control in c.controls) Assert.False(control.ActiveSelf, control.Name);
         Assert.Null(run.Engine.Find("Frost Giant"));
 
+        var sphere = run.Engine.FindObjectOfType<TimeControl>()!.Sphere!;
         bool giantWokeInIt = false, sphereShown = false;
         run.PlayUntil(() =>
         {
             giantWokeInIt |= c.CutsceneRunning && run.Engine.Find("Frost Giant") is not null;
-            sphereShown |= run.Engine.Find("Cold Sphere") is not null;
+            sphereShown |= sphere.ActiveSelf;
             return !c.CutsceneRunning;
         }, 7f, "the cutscene's end");
         Assert.True(giantWokeInIt, "the giant strides out while the camera watches");
         Assert.True(sphereShown, "the cold closes round the player");
-        Assert.Null(run.Engine.Find("Cold Sphere"));
+        Assert.False(sphere.ActiveSelf);
         Assert.NotNull(run.Engine.Find("Group Marker"));
         Assert.True(c.controls[0].ActiveSelf);
 
