@@ -23,6 +23,7 @@ public static class CommandLineParser
           --bench-bare N         also time a bare loop drawing the same primitives for N frames,
                                  interleaved with the scene's, and print their ratio
           --autoplay MODE        the scripted player plays instead of you: play or surrender
+          --verbose              also print the game's trace lines (the log file has them always)
           --help                 show this text
 
         Exit codes: 0 done; 1 the game stopped on an error (or the screenshot could not be saved);
@@ -57,6 +58,10 @@ public static class CommandLineParser
                 case "--fullscreen":
                     if (inline is not null) return Fail($"{flag} takes no value.", out error);
                     options.Fullscreen = true;
+                    break;
+                case "--verbose":
+                    if (inline is not null) return Fail($"{flag} takes no value.", out error);
+                    options.Verbose = true;
                     break;
                 case "--scene":
                     if (!Value(args, ref i, flag, inline, out var scene, out error)) return false;
@@ -120,8 +125,7 @@ public static class CommandLineParser
                     return Fail(arg.StartsWith('-') ? $"Unknown option '{flag}'." : $"Unexpected argument '{arg}'.", out error);
             }
         }
-        if (sawAfter && options.ScreenshotPath is null && options.BenchFrames == 0)
-            return Fail("--after only goes with --screenshot or --bench-frames.", out error);
+        if (sawAfter && options.ScreenshotPath is null && options.BenchFrames == 0) return Fail("--after only goes with --screenshot or --bench-frames.", out error);
         if (options.BenchBareFrames > 0 && options.BenchFrames == 0) return Fail("--bench-bare only goes with --bench-frames.", out error);
         return true;
     }

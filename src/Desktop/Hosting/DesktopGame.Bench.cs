@@ -32,8 +32,9 @@ internal sealed partial class DesktopGame
             _screenshots.AfterFrame();
         }
 
-        int guard = 0;
-        while (_engine.Time.Time < _options.ScreenshotAfter - 1e-4 && guard++ < 60 * 3600) SceneFrame();
+        // With --after, play up to that moment (the scripted player at the controls, with
+        // --autoplay) so the frames timed are those of the level's busiest stretch.
+        while (_engine.Time.Time < _options.ScreenshotAfter - 1e-4 && !WindowShouldClose()) SceneFrame();
         WarmUp(SceneFrame);
 
         var items = new List<WorldRenderer.BareItem>();

@@ -25,7 +25,7 @@ public enum ScriptedPlayerMode
 /// spends combo charges on crowds and big foes. Call <see cref="BeforeFrame"/> before every
 /// <c>RunFrame</c>. It allocates nothing once running.
 /// </summary>
-public sealed class ScriptedPlayer
+public sealed partial class ScriptedPlayer
 {
     /// <summary>Enemies this near pull the player off the pointer's way into a fight.</summary>
     public float EngageRange = 12f;
@@ -83,12 +83,15 @@ public sealed class ScriptedPlayer
 
         var player = _engine.FindWithTag("Player");
         var level = GameControllerScript.Find(_engine);
+        if (HandlesLevelMoment(input, level)) return;
         bool playing = level is null || level.currentState == GameState.isGamePlay;
         if (player is null || !playing || player.GetComponent<HealthController>() is { isDead: true })
         {
             Target = null;
             return;
         }
+
+        if (FollowLesson(input)) return;
 
         var at = player.Transform.Position;
         bool surrender = Mode == ScriptedPlayerMode.Surrender;
@@ -103,14 +106,19 @@ public sealed class ScriptedPlayer
 
         if (Target is null)
         {
-            Walk(input, at, PointerGoal());
+            Walk(input, at, QuietGoal(player, at));
             return;
         }
 
         var enemy = Target.Transform.Position;
-        if (Flat(enemy - at).Length() > SwingRange) Walk(input, at, enemy);
+        float reach = ReachFor(Target);
+        if (Flat(enemy - at).Length() > reach) Walk(input, at, enemy);
         else ResetStuck(at);
-        if (Flat(enemy - at).Length() <= SwingRange + 0.8f) Attack(input, player, Target, crowd);
+        if (Flat(enemy - at).Length() <= reach + 0.8f)
+        {
+            UseTimeStop(input, Target);
+            Attack(input, player, Target, crowd);
+        }
     }
 
     /// <summary>Lets go of every control it holds.</summary>
@@ -129,7 +137,7 @@ public sealed class ScriptedPlayer
         // A combo starts at once and would cut a swing short: only between swings.
         bool between = player.GetComponent<PlayerController>() is not { IsRooted: true };
         bool big = enemy.GetComponent<HealthController>() is { maxHealth: var max } && max >= BigFoeHealth;
-        if (between && (crowd >= 2 || big) && TryCombo(input)) return;
+        if (between && (crowd >= 2 || big || ComboLesson) && TryCombo(input)) return;
         Press(input, "RB");
     }
 
@@ -144,7 +152,7 @@ public sealed class ScriptedPlayer
             int i = (_nextCombo + k) % combos.Count;
             var button = combos[i]?.GetComponent<Button>();
             var control = combos[i]?.GetComponent<Combo_Control>();
-            if (button is not { AcceptsPress: true } || control is not { current_n: > 0f } || i >= ComboButtons.Length) continue;
+            if (button is not { AcceptsPress: true, IsLocked: false } || control is not { current_n: > 0f } || i >= ComboButtons.Length) continue;
             _nextCombo = (i + 1) % combos.Count;
             Press(input, ComboButtons[i]);
             return true;
@@ -178,7 +186,7 @@ public sealed class ScriptedPlayer
     private void Walk(InputState input, Vector3 at, Vector3? goal)
     {
         if (goal is not { } g) return;
-        var to = Flat(g - at);
+        var to = Flat(Waypoint(at, g) - at);
         float distance = to.Length();
         if (distance < ArriveDistance)
         {
