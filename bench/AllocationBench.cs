@@ -23,9 +23,14 @@ public sealed class AllocationBench : IBenchmark
         int frames = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var f) ? f : 6000;
         bool fight = args.Length > 2 && args[2] == "fight";
         bool play = fight || args.Length > 2 && args[2] == "play";
-        var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = 1 });
+        // A real store file, as the game has: a key written every frame would show here and not with a store in memory.
+        var data = Directory.CreateTempSubdirectory("bladewind-alloc-");
+        using var store = new FilePreferenceStore(data.FullName, new GameLog());
+        var engine = GameBoot.Create(new EngineOptions { Store = store, Seed = 1 });
         engine.Scenes.WaitForLoads = true;
         engine.Physics.MultiThreadThreshold = int.MaxValue;
+        // The window's size, as the desktop reports it every frame: some layouts only run with a screen.
+        engine.Rendering.ScreenSize = engine.Ui.ScreenSize = new System.Numerics.Vector2(1280, 720);
         engine.Scenes.LoadScene(scene);
         engine.RunFrames(2, Frame);
         var player = play ? new ScriptedPlayer(engine) : null;
@@ -44,6 +49,8 @@ public sealed class AllocationBench : IBenchmark
         Thread.Sleep(500);
         Console.WriteLine($"scene '{engine.Scenes.ActiveScene.Name}', {frames} frames: {bytes / (double)frames:F0} bytes per frame");
         foreach (var (type, count) in samples.ByType()) Console.WriteLine($"  {count,6} x ~100 KB  {type}");
+        engine.Quit();
+        data.Delete(recursive: true);
     }
 
     private sealed class Samples : EventListener

@@ -22,6 +22,8 @@ public static class CommandLineParser
           --bench-frames N       print the median frame time over N frames of the scene, quit
           --bench-bare N         also time a bare loop drawing the same primitives for N frames,
                                  interleaved with the scene's, and print their ratio
+          --bench-start MODE     quit once the first frame is shown and print when that was: game, or
+                                 bare (a bare Raylib window of the same size and anti-aliasing)
           --autoplay MODE        the scripted player plays instead of you: play or surrender
           --verbose              also print the game's trace lines (the log file has them always)
           --help                 show this text
@@ -98,6 +100,12 @@ public static class CommandLineParser
                 case "--bench-frames":
                     if (!Int(args, ref i, flag, inline, 1, 1_000_000, out var frames, out error)) return false;
                     options.BenchFrames = frames;
+                    break;
+                case "--bench-start":
+                    if (!Value(args, ref i, flag, inline, out var startMode, out error)) return false;
+                    if (startMode is not ("game" or "bare"))
+                        return Fail($"--bench-start needs game or bare, got '{startMode}'.", out error);
+                    options.BenchStart = startMode;
                     break;
                 case "--bench-bare":
                     if (!Int(args, ref i, flag, inline, 1, 1_000_000, out var bare, out error)) return false;

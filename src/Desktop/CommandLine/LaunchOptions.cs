@@ -25,6 +25,9 @@ public sealed class LaunchOptions
     /// <summary>Also time a bare loop drawing the same primitives, over this many frames.</summary>
     public int BenchBareFrames { get; set; }
 
+    /// <summary>"game": quit once the first frame is shown and print when; "bare": the same for a bare Raylib window.</summary>
+    public string? BenchStart { get; set; }
+
     /// <summary>A quality level number or name (the graphics settings' default when absent).</summary>
     public string? Quality { get; set; }
 

@@ -93,6 +93,22 @@ internal sealed partial class DesktopGame
         return 0;
     }
 
+    /// <summary>Shows the first frame, as the game loop would, prints when that was, and quits.</summary>
+    private int FirstFrame(Stopwatch sinceStart)
+    {
+        PrepareFrame();
+        _engine.RunFrame(1f / 60f, () =>
+        {
+            BeginDrawing();
+            DrawFrame();
+            EndDrawing();
+        });
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "first frame {0:0} ms after start, scene '{1}'",
+            sinceStart.Elapsed.TotalMilliseconds, _engine.Scenes.ActiveScene.Name));
+        _engine.Quit();
+        return 0;
+    }
+
     private static void WarmUp(Action frame, double seconds = WarmUpSeconds)
     {
         var warm = Stopwatch.StartNew();

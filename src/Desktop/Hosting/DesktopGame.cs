@@ -85,7 +85,8 @@ internal sealed partial class DesktopGame : IDisposable
         _screenshots = new ScreenshotKeeper(_dataDirectory, clock, _log);
     }
 
-    public static int Run(LaunchOptions options)
+    /// <summary>Runs the game; <paramref name="sinceStart"/> has run since the process began (for --bench-start).</summary>
+    public static int Run(LaunchOptions options, System.Diagnostics.Stopwatch sinceStart)
     {
         if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out int refused)) return refused;
         using var game = new DesktopGame(options, dataDirectory, folderLock!);
@@ -104,6 +105,7 @@ internal sealed partial class DesktopGame : IDisposable
                 return 1;
             }
             game.StartAutoplay();
+            if (options.BenchStart is not null) return game.FirstFrame(sinceStart);
             if (options.BenchFrames > 0) return game.Bench();
             return game.Loop();
         }
