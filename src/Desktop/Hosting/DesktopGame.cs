@@ -35,6 +35,7 @@ internal sealed partial class DesktopGame : IDisposable
     private Autoplay.ScriptedPlayer? _autoplay;
 
     private readonly DataFolderLock _folderLock;
+    private readonly Task _sounds = Task.CompletedTask;
 
     private DesktopGame(LaunchOptions options, string dataDirectory, DataFolderLock folderLock)
     {
@@ -59,7 +60,10 @@ internal sealed partial class DesktopGame : IDisposable
         var engineOptions = new EngineOptions { Store = _store, Seed = seed, Clock = clock, Log = _log };
         try
         {
-            _engine = Core.GameBoot.Create(engineOptions);
+            _engine = Core.GameBoot.CreateWithoutSounds(engineOptions);
+            // The sounds take longer to make than the window takes to open: both at once.
+            var engine = _engine;
+            _sounds = Task.Run(() => Core.GameBoot.LoadSounds(engine));
         }
         catch (SceneLoadException ex)
         {
@@ -99,6 +103,7 @@ internal sealed partial class DesktopGame : IDisposable
         try
         {
             game.OpenWindow();
+            game._sounds.Wait();
             if (!game.StartScene())
             {
                 game._log.Error("The game cannot start: its first scene and the main menu could not be loaded (the log lists their problems).");
@@ -279,6 +284,9 @@ internal sealed partial class DesktopGame : IDisposable
 
     public void Dispose()
     {
+        // Made beside the start; a run that stopped early still lets it finish before the engine goes.
+        try { _sounds.Wait(); }
+        catch (AggregateException) { /* already reported by the run */ }
         if (!_engine.QuitRequested) _engine.Quit();
         if (_audio is not null)
         {
