@@ -47,6 +47,8 @@ public sealed partial class AudioMixer
                 HeldMaster = clip.Category == SoundCategory.Interface && clip.Length <= HeldInterfaceSeconds ? _master : 0f,
             };
             m.Gain = m.Target = voice.Volume * m.Scale;
+            // A one-shot starts at its own silence; a source's clip (music, a loop) may start mid-wave, so it fades in.
+            if (!voice.IsOneShot) { m.Gain = 0f; m.RampTo(m.Target, (int)(StartFadeSeconds * SampleRate)); }
             voice.Mix = m;
             _voices.Add(m);
             return true;

@@ -14,6 +14,7 @@ public sealed class AudioSystem : IEngineModule
     private readonly List<AudioVoice> _voices = new();
     private IAudioBackend _backend = new SilentAudioBackend();
     private readonly GameRandom _spread;
+    private readonly Dictionary<AudioClip, int> _lastTake = new(ReferenceEqualityComparer.Instance);
     private float _master = 1f;
     private float _musicVolume = 1f;
     private float _effectsVolume = 1f;
@@ -23,7 +24,7 @@ public sealed class AudioSystem : IEngineModule
     /// Music is mastered to sit under the effects at the game's music ceilings (0.25 in a level, 0.4
     /// in the menu): the mix lifts it by this much so it is clearly heard there.
     /// </summary>
-    public const float MusicMastering = 2f;
+    public const float MusicMastering = 2.8f;
 
     /// <summary>Largest pitch spread of a one-shot, in semitones either way; interface sounds get a third of it.</summary>
     public float PitchSpreadSemitones { get; set; } = 0.6f;
@@ -138,9 +139,10 @@ public sealed class AudioSystem : IEngineModule
         var takes = clip.Group.Takes;
         if (takes.Count < 2) return clip;
         var group = clip.Group;
+        int last = _lastTake.GetValueOrDefault(group, -1);
         int pick = _spread.Range(0, takes.Count - 2);
-        if (pick >= group.LastTake && group.LastTake >= 0) pick++;
-        group.LastTake = pick;
+        if (last >= 0 && pick >= last) pick++;
+        _lastTake[group] = pick;
         return takes[pick];
     }
 

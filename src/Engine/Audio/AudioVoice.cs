@@ -53,8 +53,8 @@ public sealed class AudioVoice
     /// <summary>The mixer's reading of this voice; null once stopped or when the mix dropped it.</summary>
     internal MixVoice? Mix;
 
-    /// <summary>True when the mix is reading it (false after the copy cap or the voice budget dropped it).</summary>
-    public bool IsMixed => Mix is not null;
+    /// <summary>True while the mix reads it (false once it fades out, or when the copy cap or the voice budget dropped it).</summary>
+    public bool IsMixed => Mix is { Stopping: false, Finished: false };
 
     public override string ToString() => $"#{Id} {Clip.Name} vol {Volume:0.##}{(Loop ? " loop" : "")}{(IsPaused ? " paused" : "")}";
 }
