@@ -49,7 +49,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         try
         {
-            InitAudioDevice();
+            NativeNoise.Hush(InitAudioDevice);
         }
         catch (DllNotFoundException ex)
         {
