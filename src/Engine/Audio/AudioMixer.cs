@@ -14,6 +14,7 @@ public sealed partial class AudioMixer
 
     private readonly object _lock = new();
     private readonly List<MixVoice> _voices = new(64);
+    private readonly Stack<MixVoice> _spare = new(64);
     private readonly float[] _categoryTarget = [1f, 1f, 1f, 1f];
     private readonly float[] _categoryGain = [1f, 1f, 1f, 1f];
     private float[] _mono = new float[1024];
@@ -147,7 +148,11 @@ public sealed partial class AudioMixer
 
         for (int v = 0; v < _voices.Count; v++) MixVoice(_voices[v], output);
         for (int v = _voices.Count - 1; v >= 0; v--)
-            if (_voices[v].Finished) _voices.RemoveAt(v);
+            if (_voices[v].Finished)
+            {
+                _spare.Push(_voices[v]);
+                _voices.RemoveAt(v);
+            }
 
         Limit(output);
         _clock += n;

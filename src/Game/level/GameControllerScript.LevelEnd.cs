@@ -75,6 +75,7 @@ public partial class GameControllerScript
         if (levelClearScore is not null) levelClearScore.Value = Num(Store.GetInt(PrefKeys.RunningScore));
         Store.SetInt(PrefKeys.RunningScore, 0);
         Music_FadeIn.FadeMusic(Engine, false);
+        PlayGameOverSting();
     }
 
     /// <summary>Stars for the health left in percent: 90 or more three, 60 or more two, else one.</summary>
