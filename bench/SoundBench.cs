@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Bladewind.Autoplay;
 using Bladewind.Core;
 using Bladewind.Engine;
 
@@ -14,10 +15,16 @@ namespace Bladewind.Bench;
 public sealed class SoundBench : IBenchmark
 {
     public string Name => "sound";
-    public string Description => "loudness table of every clip, music at its ceiling, five hits through the mix, synthesis time";
+    public string Description => "loudness table of every clip, five hits through the mix, synthesis time; --wav PATH [--scene N] [--seconds S] records a scripted play through the mix";
 
     public void Run(string[] args)
     {
+        int wav = Array.IndexOf(args, "--wav");
+        if (wav >= 0 && wav + 1 < args.Length)
+        {
+            Record(args[wav + 1], IntArg(args, "--scene", 3), IntArg(args, "--seconds", 60));
+            return;
+        }
         var watch = Stopwatch.StartNew();
         var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = 1 });
         double made = watch.Elapsed.TotalSeconds;
@@ -60,5 +67,35 @@ public sealed class SoundBench : IBenchmark
         for (int i = 0; i < 20; i++) src.PlayOneShot(engine.Audio.Clips.Get("swing1"));
         while (watch.Elapsed.TotalSeconds < 1.5) { engine.Audio.Mixer.Render(block); n++; }
         Console.WriteLine(string.Create(inv, $"mixing: {watch.Elapsed.TotalMilliseconds * 1000.0 / (n * 1024.0):0.000} us per output sample"));
+    }
+
+    private static int IntArg(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+
+    /// <summary>What a player hears: the scripted player plays the scene and the mix is written to a 16-bit WAV.</summary>
+    private static void Record(string path, int scene, int seconds)
+    {
+        const float frame = 1f / 60f;
+        var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = 1 });
+        engine.Scenes.WaitForLoads = true;
+        engine.Physics.MultiThreadThreshold = int.MaxValue;
+        engine.Store.SetFloat("SoundValue", 1f);
+        engine.Store.SetInt("LevelsCleared", 6);
+        engine.Scenes.LoadScene(scene);
+        engine.RunFrames(2, frame);
+        var player = new ScriptedPlayer(engine);
+        var all = new float[seconds * AudioMixer.SampleRate];
+        int per = AudioMixer.SampleRate / 60;
+        for (int at = 0; at + per <= all.Length; at += per)
+        {
+            player.BeforeFrame();
+            engine.RunFrame(frame);
+            engine.Audio.Mixer.Render(all.AsSpan(at, per));
+        }
+        File.WriteAllBytes(path, WavFile.Write(new AudioClip("recording", AudioMixer.SampleRate, 1, all)));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{seconds} s of scene {scene} written to {path}: peak {20 * MathF.Log10(SoundMastering.Peak(all)):0.0} dBFS, loudness {SoundMastering.Loudness(all, AudioMixer.SampleRate, true):0.0} dB, {engine.Audio.Mixer.Dropped} starts dropped"));
     }
 }

@@ -19,12 +19,16 @@ public static class SoundMastering
     public const float WindowSeconds = 0.1f;
 
     /// <summary>The loudness target of a kind of sound, in dB (0 dB is a full-scale square wave).</summary>
+    /// <remarks>
+    /// The levels leave about 6 dB between a single sound's peaks and full scale, so a few sounds at
+    /// once sum cleanly and the mix's limiter only catches the pile-ups.
+    /// </remarks>
     public static float Target(SoundCategory category, bool loop) => category switch
     {
-        SoundCategory.Music => loop ? -16f : -15f,
-        SoundCategory.Voices => -16f,
-        SoundCategory.Interface => -19f,
-        _ => -15f,
+        SoundCategory.Music => loop ? -20f : -19f,
+        SoundCategory.Voices => -20f,
+        SoundCategory.Interface => -23f,
+        _ => -19f,
     };
 
     /// <summary>Loudness in dB: the loudest window for a one-shot, the whole clip for a loop.</summary>
