@@ -39,6 +39,20 @@ public class ShippedSoundTests
                 Assert.InRange(MathF.Abs(s[^1]), 0f, 1e-3f);
             }
         }
+        if (!loop) RenderedThroughTheMix_StaysCleanToo(name);
+    }
+
+    /// <summary>The same clip as the player hears it: through a source and the game's mix, spread and all.</summary>
+    private static void RenderedThroughTheMix_StaysCleanToo(string name)
+    {
+        var engine = new GameEngine(new EngineOptions { ContentRoot = AnimTestKit.ContentRoot });
+        var clip = engine.Audio.Clips.Get(name)!;
+        engine.CreateObject("Speaker").AddComponent<AudioSource>().PlayOneShot(clip);
+        var output = new float[(int)((clip.Length * 1.1f + 0.05f) * AudioMixer.SampleRate)];
+        engine.Audio.Mixer.Render(output);
+        Assert.InRange(SoundMastering.Peak(output), 0.01f, 0.995f);
+        Assert.InRange(MathF.Abs(output[0]), 0f, 1e-3f);
+        Assert.InRange(MathF.Abs(output[^1]), 0f, 1e-3f);
     }
 
     [Fact]
