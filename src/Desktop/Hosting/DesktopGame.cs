@@ -93,7 +93,11 @@ internal sealed partial class DesktopGame : IDisposable
         try
         {
             game.OpenWindow();
-            game.StartScene();
+            if (!game.StartScene())
+            {
+                game._log.Error("The game cannot start: its first scene and the main menu could not be loaded (the log lists their problems).");
+                return 1;
+            }
             game.StartAutoplay();
             if (options.BenchFrames > 0) return game.Bench();
             return game.Loop();
@@ -139,18 +143,29 @@ internal sealed partial class DesktopGame : IDisposable
         _world?.SetQuality(next);
     }
 
-    private void StartScene()
+    /// <summary>
+    /// Loads the first scene. One that cannot be read (its problems are in the log) gives way to
+    /// the main menu; when the menu cannot be read either, there is nothing to play: false.
+    /// </summary>
+    private bool StartScene()
     {
         int index = SceneChoice.Resolve(_options.Scene, _engine.Scenes.SceneList);
+        SceneLoadHandle load;
         // A name that is no scene of the game may be an example under content/examples.
         if (index < 0 && _options.Scene is { } wanted && Core.ExampleSceneSource.Install(_engine, wanted) is { } example)
         {
             _log.Info($"Starting the example '{example}'.");
-            _engine.Scenes.LoadScene(example);
+            load = _engine.Scenes.LoadScene(example);
         }
-        else _engine.Scenes.LoadScene(Math.Max(index, 0));
+        else load = _engine.Scenes.LoadScene(Math.Max(index, 0));
         // The load lands at the end of the first frame.
         _engine.RunFrame(0f);
+        if (load.Error is null) return true;
+        if (load.SceneIndex == Core.SceneNumbers.MainMenu) return false;
+        _log.Warn($"The scene '{load.SceneName}' could not be loaded; starting the main menu instead.");
+        load = _engine.Scenes.LoadScene(Core.SceneNumbers.MainMenu);
+        _engine.RunFrame(0f);
+        return load.Error is null;
     }
 
     /// <summary>With --autoplay, the scripted player takes the controls (for demos, screenshots of fights and benchmarks).</summary>

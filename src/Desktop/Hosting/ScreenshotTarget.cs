@@ -23,8 +23,9 @@ public static class ScreenshotTarget
             folderToMake = folder;
             return null;
         }
-        if (Directory.Exists(fullPath)) return "it is a folder";
-        bool existed = File.Exists(fullPath);
+        var kind = Engine.FileKinds.Of(fullPath, out var what);
+        if (kind is Engine.FileKind.Directory or Engine.FileKind.Other) return $"it is {what}";
+        bool existed = kind == Engine.FileKind.Regular;
         try
         {
             // Opened for writing without truncating; a file made only for the test goes again.

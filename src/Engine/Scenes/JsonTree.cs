@@ -91,7 +91,8 @@ internal sealed class JNode
 
     private static bool IsPlainName(string key)
     {
-        if (key.Length == 0 || char.IsDigit(key[0])) return false;
+        // A long key goes in quotes, where problem lines cut it to a readable length.
+        if (key.Length == 0 || key.Length > ProblemText.QuotedLimit || char.IsDigit(key[0])) return false;
         foreach (var ch in key)
             if (!(char.IsLetterOrDigit(ch) || ch == '_' || ch == '$')) return false;
         return true;

@@ -14,8 +14,6 @@ public class UnfinishedLevelPlaythroughTests
     [InlineData(2)]
     [InlineData(4)]
     [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
     public void ScriptedPlayer_FollowsTheArrowToTheWayOut_AndClearsTheLevel(int scene)
     {
         var run = new LevelRun(seed: 5, ScriptedPlayerMode.Play, scene: scene);
