@@ -1,0 +1,179 @@
+using System.Numerics;
+using Bladewind.Core;
+using Bladewind.Engine;
+using Bladewind.Frontend;
+using Bladewind.Game.Tests.Frontend;
+using Bladewind.Level;
+using Bladewind.World;
+
+namespace Bladewind.Game.Tests.Vehicle;
+
+/// <summary>The vehicle yard as shipped: the chosen vehicle, a scripted drive to the flag, the belt and the rewind.</summary>
+public class VehicleYardTests
+{
+    public const string Yard = "Vehicle Yard";
+
+    private sealed record Run(FrontendGame Game, GameControllerScript Controller, VehicleDrive Drive, YardRun Course)
+    {
+        public GameEngine Engine => Game.Engine;
+    }
+
+    private static Run Open(Action<MemoryPreferenceStore>? seed = null)
+    {
+        int index = -1;
+        var g = FrontendGame.Start(s =>
+        {
+            FrontendGame.Returning(s);
+            seed?.Invoke(s);
+        }, SceneNumbers.StartScene);
+        var list = g.Engine.Scenes.Source!.SceneList;
+        for (int i = 0; i < list.Count; i++) if (list[i] == Yard) index = i;
+        Assert.True(index > SceneNumbers.VehicleMenu, "the yard is listed after the vehicle menu");
+        g.Engine.Scenes.LoadScene(index);
+        g.Run(2);
+        return new Run(g, g.Engine.FindObjectOfType<GameControllerScript>()!, g.Engine.FindObjectOfType<VehicleDrive>()!, g.Engine.FindObjectOfType<YardRun>()!);
+    }
+
+    private static void StartEngineAndBuckleUp(Run r)
+    {
+        // The engine control's own name has a slash in it, so it is reached through the controls.
+        var engineControl = r.Controller.controls.Find(c => c.Name == "Engine ON/OFF")!;
+        Assert.True(engineControl.GetComponent<Button>()!.Click());
+        r.Game.Run();
+        r.Game.Click("Canvas/Seat Belt");
+        Assert.True(r.Drive.engineOn);
+        Assert.True(r.Controller.isSeatBeltOn);
+    }
+
+    [Fact]
+    public void ScriptedDriver_DrivesFromTheStartGateToTheFlag_AndWinsTheCash()
+    {
+        var r = Open(s => s.SetInt(PrefKeys.LevelsCleared, 2));
+        int cash = r.Game.Int(PrefKeys.Cash);
+        r.Game.RunFor(1.2f);
+        StartEngineAndBuckleUp(r);
+        var driver = new YardDriver(r.Engine, r.Drive);
+        for (int frame = 0; frame < 60 * 60 && !r.Course.finished; frame++)
+        {
+            driver.Steer();
+            r.Game.Run();
+        }
+        Assert.True(r.Course.finished, $"the vehicle stopped at {r.Drive.Transform.Position}");
+        Assert.Equal(GameState.isLevelClear, r.Controller.currentState);
+        Assert.True(r.Engine.Log.ContainsPart(YardRun.ClearedLog));
+        Assert.Equal(cash + r.Course.reward, r.Game.Int(PrefKeys.Cash));
+        Assert.Equal(2, r.Game.Int(PrefKeys.LevelsCleared));
+        Assert.True(r.Engine.Find("Finish Panel") is { ActiveSelf: true });
+        Assert.False(r.Controller.rewindCanvas!.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithTheEngineOff_TheVehicleDoesNotMove()
+    {
+        var r = Open();
+        r.Drive.scripted = true;
+        r.Drive.throttle = 1f;
+        var start = r.Drive.Transform.Position;
+        r.Game.RunFor(2f);
+        Assert.True(Vector3.Distance(start, r.Drive.Transform.Position) < 0.3f);
+    }
+
+    [Fact]
+    public void DrivingOffThePlateau_OpensTheRewindOffer_AndTheRewindBringsTheLoadBack()
+    {
+        var r = Open();
+        r.Game.RunFor(1.2f);
+        StartEngineAndBuckleUp(r);
+        r.Drive.scripted = true;
+        r.Drive.throttle = 1f;
+        r.Drive.steer = -1f;
+        for (int f = 0; f < 60 * 20 && !r.Controller.rewindCanvas!.ActiveSelf; f++)
+        {
+            // Full lock until the vehicle faces the nearest edge (west), then straight at it.
+            if (r.Drive.Transform.Forward.X < -0.9f) r.Drive.steer = 0f;
+            r.Game.Run();
+        }
+        Assert.True(r.Controller.rewindCanvas!.ActiveSelf, $"no offer; the vehicle is at {r.Drive.Transform.Position}");
+        Assert.Equal(0f, r.Engine.Time.TimeScale);
+        Assert.True(r.Drive.Transform.Position.Y < -2f);
+
+        r.Game.Click("Canvas/Rewind Offer/Panel/REWIND");
+        Assert.True(r.Controller.rewindInProgress);
+        Assert.Equal(1, r.Controller.count);
+        Assert.Equal("1", r.Controller.remainingRewindTxt!.Value);
+        Assert.True(r.Controller.rewindStopButn!.ActiveSelf);
+        for (int f = 0; f < 60 * 8 && r.Controller.rewindInProgress; f++) r.Game.Run();
+
+        Assert.False(r.Controller.rewindInProgress);
+        Assert.Equal(1f, r.Engine.Time.TimeScale);
+        Assert.True(r.Drive.Transform.Position.Y > -0.5f, $"the rewind left the vehicle at {r.Drive.Transform.Position}");
+        Assert.Equal(Vector3.Zero, r.Controller.playerRef!.GetComponent<Rigidbody>()!.Velocity);
+        Assert.True(r.Controller.controls[0].ActiveSelf);
+        foreach (var sack in r.Controller.woodenStockGroup!.Transform.Children) Assert.True(sack.Position.Y > -1f);
+    }
+
+    [Fact]
+    public void ARolledOverVehicle_AsksForTheRewind()
+    {
+        var r = Open();
+        r.Game.RunFor(1.2f);
+        r.Drive.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        r.Drive.Transform.Position += Vector3.UnitY * 2f;
+        r.Game.RunFor(1f);
+        Assert.False(r.Controller.rewindCanvas!.ActiveSelf);
+        r.Game.RunFor(2f);
+        Assert.True(r.Controller.rewindCanvas.ActiveSelf);
+        r.Game.Click("Canvas/Rewind Offer/Panel/GIVE UP");
+        Assert.Equal(GameState.isGameOver, r.Controller.currentState);
+        Assert.True(r.Controller.gameOverDialogue!.ActiveSelf);
+    }
+
+    [Fact]
+    public void SeatBeltControl_ShowsBuckledThenOpenAgain()
+    {
+        var r = Open();
+        var belt = r.Controller.controls[20];
+        Assert.Equal("Seat Belt", belt.Name);
+        r.Game.Click("Canvas/Seat Belt");
+        Assert.True(belt.Transform.GetChild(1).GameObject.ActiveSelf);
+        Assert.False(belt.Transform.GetChild(2).GameObject.ActiveSelf);
+        r.Game.Click("Canvas/Seat Belt");
+        Assert.False(r.Controller.isSeatBeltOn);
+        Assert.False(belt.Transform.GetChild(1).GameObject.ActiveSelf);
+        Assert.True(belt.Transform.GetChild(2).GameObject.ActiveSelf);
+        Assert.False(belt.Transform.GetChild(0).GameObject.GetComponent<Animator>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(2, true, 2)]
+    [InlineData(4, false, 0)]   // not bought: the first vehicle comes out instead
+    public void TheYardSpawnsTheChosenVehicle_WhenItIsOwned(int chosen, bool owned, int spawned)
+    {
+        var r = Open(s =>
+        {
+            s.SetInt(PrefKeys.SelectedVehicle, chosen);
+            if (owned) s.SetInt(PrefKeys.Vehicle(chosen), 1);
+        });
+        var garage = r.Drive.GetComponent<VehicleGarage>()!;
+        Assert.Equal(spawned, garage.chosen);
+        for (int i = 0; i < garage.models.Count; i++) Assert.Equal(i == spawned, garage.models[i].ActiveSelf);
+        Assert.Equal(garage.builds[spawned].topSpeed, r.Drive.topSpeed);
+        Assert.Equal(garage.names[spawned], garage.nameText!.Value);
+    }
+
+    [Fact]
+    public void DrivingFromTheVehicleMenu_LoadsTheYard_NeverASwordScene()
+    {
+        var g = FrontendGame.Start(s => { FrontendGame.Returning(s); s.SetInt(PrefKeys.LevelsCleared, 3); }, SceneNumbers.VehicleMenu);
+        var m = g.Engine.FindObjectOfType<MainMenuScript>()!;
+        m.playScreenOptions(4);
+        m.levelmodeselection(0);
+        m.selectLevel(1);
+        m.openVehicleSelection();
+        m.carSelectionOptions(1);
+        Assert.Equal(2, g.Int(PrefKeys.LoadLevel));
+        g.Run(3);
+        Assert.Equal(Yard, g.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(0, g.Int(PrefKeys.SelectedVehicle));
+    }
+}
