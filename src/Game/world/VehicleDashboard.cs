@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Bladewind.Engine;
 using Bladewind.Level;
 
@@ -25,8 +26,17 @@ public class VehicleDashboard : Behaviour
 
     public float blinkSeconds = 0.4f;
 
+    /// <summary>Counts the sacks still riding in the load bay ("Load: 6 of 8").</summary>
+    public Text? loadText;
+    public Transform? loadBay;
+    public Transform? load;
+
+    /// <summary>How far from the bay's centre a sack still counts as on board.</summary>
+    public float bayReach = 1.6f;
+
     [RuntimeState] private GameControllerScript? _controller;
     [RuntimeState] private int _shownSpeed = -1;
+    [RuntimeState] private int _shownLoad = -1;
 
     protected override void OnStart() => _controller = GameControllerScript.Find(Engine);
 
@@ -44,12 +54,30 @@ public class VehicleDashboard : Behaviour
         bool warn = moving && !c.isSeatBeltOn && blinkOn;
         for (int i = 0; i < beltWarnings.Count; i++) Set(beltWarnings[i], warn);
 
+        ShowLoad();
+
         int kmh = (int)MathF.Round(MathF.Abs(drive.ForwardSpeed) * 3.6f);
         if (speedText is not null && kmh != _shownSpeed)
         {
             _shownSpeed = kmh;
             speedText.Value = kmh.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    private void ShowLoad()
+    {
+        if (loadText is null || loadBay is null || load is null) return;
+        var bay = loadBay.Position;
+        var sacks = load.Children;
+        int aboard = 0;
+        for (int i = 0; i < sacks.Count; i++)
+        {
+            var p = sacks[i].Position;
+            if (p.Y > bay.Y - 0.3f && Vector3.DistanceSquared(p, bay) < bayReach * bayReach) aboard++;
+        }
+        if (aboard == _shownLoad) return;
+        _shownLoad = aboard;
+        loadText.Value = "Load: " + aboard.ToString(CultureInfo.InvariantCulture) + " of " + sacks.Count.ToString(CultureInfo.InvariantCulture);
     }
 
     private static void Set(GameObject? go, bool shown)

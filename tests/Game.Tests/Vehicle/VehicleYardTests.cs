@@ -65,6 +65,8 @@ public class VehicleYardTests
         Assert.Equal(2, r.Game.Int(PrefKeys.LevelsCleared));
         Assert.True(r.Engine.Find("Finish Panel") is { ActiveSelf: true });
         Assert.False(r.Controller.rewindCanvas!.ActiveSelf);
+        // A careful driver keeps the load: every sack is still in the bay at the flag.
+        Assert.Equal("Load: 8 of 8", r.Engine.Find("Canvas")!.Transform.Find("Load Label")!.GameObject.GetComponent<Text>()!.Value);
     }
 
     [Fact]
