@@ -17,6 +17,15 @@ public class YardRun : Behaviour
     public const string ClearedLog = "Yard course cleared in ";
 
     public float startSeconds = 120f;
+
+    /// <summary>
+    /// The vehicle menu's courses that drive this yard, by level ("LoadLevel" − 1): each its own
+    /// name and a tighter clock. A level past the lists drives the last entry.
+    /// </summary>
+    public List<string> courseNames = new();
+    public List<float> courseSeconds = new();
+    public Text? courseText;
+
     public int reward = 500;
     public Text? clockText;
     public GameObject? finishPanel;
@@ -30,6 +39,9 @@ public class YardRun : Behaviour
     protected override void OnStart()
     {
         _controller = GameControllerScript.Find(Engine);
+        int course = Math.Max(0, Store.GetInt(PrefKeys.LoadLevel) - 1);
+        if (courseSeconds.Count > 0) startSeconds = courseSeconds[Math.Min(course, courseSeconds.Count - 1)];
+        if (courseText is not null && courseNames.Count > 0) courseText.Value = courseNames[Math.Min(course, courseNames.Count - 1)] ?? "";
         if (_controller is not null) _controller.presentLevelTimer = startSeconds;
         InvokeRepeating(nameof(ClockStep), 1f, 1f);
     }

@@ -69,6 +69,29 @@ public class VehicleYardTests
         Assert.Equal("Load: 8 of 8", r.Engine.Find("Canvas")!.Transform.Find("Load Label")!.GameObject.GetComponent<Text>()!.Value);
     }
 
+    [Theory]
+    [InlineData(1, "FARM LOOP", 40f)]
+    [InlineData(6, "NIGHT YARD", 15f)]
+    [InlineData(9, "NIGHT YARD", 15f)]   // past the list: the hardest course
+    public void EachCourse_DrivesTheYardWithItsOwnNameAndClock(int loadLevel, string name, float seconds)
+    {
+        var r = Open(s => s.SetInt(PrefKeys.LoadLevel, loadLevel));
+        Assert.Equal(name, r.Course.courseText!.Value);
+        Assert.Equal(seconds, r.Course.startSeconds);
+        Assert.Equal(seconds, r.Controller.presentLevelTimer, 0);
+    }
+
+    [Fact]
+    public void TheClockRunningOut_EndsTheRunInGameOver()
+    {
+        var r = Open(s => s.SetInt(PrefKeys.LoadLevel, 6));
+        r.Game.RunFor(14.5f);
+        Assert.Equal(GameState.isGamePlay, r.Controller.currentState);
+        r.Game.RunFor(1f);
+        Assert.Equal(GameState.isGameOver, r.Controller.currentState);
+        Assert.True(r.Controller.gameOverDialogue!.ActiveSelf);
+    }
+
     [Fact]
     public void WithTheEngineOff_TheVehicleDoesNotMove()
     {
