@@ -25,7 +25,7 @@ public enum ScriptedPlayerMode
 /// spends combo charges on crowds and big foes. Call <see cref="BeforeFrame"/> before every
 /// <c>RunFrame</c>. It allocates nothing once running.
 /// </summary>
-public sealed class ScriptedPlayer
+public sealed partial class ScriptedPlayer
 {
     /// <summary>Enemies this near pull the player off the pointer's way into a fight.</summary>
     public float EngageRange = 12f;
@@ -90,6 +90,8 @@ public sealed class ScriptedPlayer
             return;
         }
 
+        if (FollowLesson(input)) return;
+
         var at = player.Transform.Position;
         bool surrender = Mode == ScriptedPlayerMode.Surrender;
         Target = NearestEnemy(at, surrender ? SurrenderRange : EngageRange, out int crowd);
@@ -129,7 +131,7 @@ public sealed class ScriptedPlayer
         // A combo starts at once and would cut a swing short: only between swings.
         bool between = player.GetComponent<PlayerController>() is not { IsRooted: true };
         bool big = enemy.GetComponent<HealthController>() is { maxHealth: var max } && max >= BigFoeHealth;
-        if (between && (crowd >= 2 || big) && TryCombo(input)) return;
+        if (between && (crowd >= 2 || big || ComboLesson) && TryCombo(input)) return;
         Press(input, "RB");
     }
 
@@ -144,7 +146,7 @@ public sealed class ScriptedPlayer
             int i = (_nextCombo + k) % combos.Count;
             var button = combos[i]?.GetComponent<Button>();
             var control = combos[i]?.GetComponent<Combo_Control>();
-            if (button is not { AcceptsPress: true } || control is not { current_n: > 0f } || i >= ComboButtons.Length) continue;
+            if (button is not { AcceptsPress: true, IsLocked: false } || control is not { current_n: > 0f } || i >= ComboButtons.Length) continue;
             _nextCombo = (i + 1) % combos.Count;
             Press(input, ComboButtons[i]);
             return true;
