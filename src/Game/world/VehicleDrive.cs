@@ -38,7 +38,7 @@ public class VehicleDrive : Behaviour
 
     public string throttleAxis = "Vertical";
     public string steerAxis = "Horizontal";
-    public string brakeButton = "Brake";
+    public string brakeButton = "Jump";
 
     /// <summary>Headlight glow switched by <see cref="ToggleLights"/>.</summary>
     public GameObject? headlights;

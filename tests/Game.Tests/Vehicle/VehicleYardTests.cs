@@ -93,6 +93,29 @@ public class VehicleYardTests
     }
 
     [Fact]
+    public void TheKeyboardDrives_WAccelerates_SpaceBrakes_DSteersRight()
+    {
+        var r = Open();
+        r.Game.RunFor(1.2f);
+        StartEngineAndBuckleUp(r);
+        var input = r.Engine.Input;
+        input.SetKey(KeyCode.W, true);
+        r.Game.RunFor(2f);
+        float speed = r.Drive.ForwardSpeed;
+        Assert.True(speed > 5f, $"only {speed} m/s after two seconds of throttle");
+        input.SetKey(KeyCode.D, true);
+        r.Game.RunFor(0.5f);
+        Assert.True(r.Drive.Transform.Forward.X > 0.2f, "D turns right");
+        input.SetKey(KeyCode.D, false);
+        input.SetKey(KeyCode.W, false);
+        input.SetKey(KeyCode.Space, true);
+        r.Game.RunFor(1f);
+        Assert.True(MathF.Abs(r.Drive.ForwardSpeed) < 0.5f, $"still {r.Drive.ForwardSpeed} m/s after a second on the brake");
+        input.SetKey(KeyCode.Space, false);
+        Assert.Equal("0", r.Engine.FindObjectOfType<VehicleDashboard>()!.speedText!.Value);
+    }
+
+    [Fact]
     public void WithTheEngineOff_TheVehicleDoesNotMove()
     {
         var r = Open();
