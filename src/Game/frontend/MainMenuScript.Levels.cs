@@ -77,6 +77,7 @@ public partial class MainMenuScript
         if (scene.Length == 0)
         {
             Log.Info(NoYardLog + Num(level));
+            BackFromFailedLoad();
             return;
         }
         counter = 0f;

@@ -178,6 +178,17 @@ public class VehicleMenuTests
     }
 
     [Fact]
+    public void StarRows_ShowTheStarsEachLevelEarned()
+    {
+        var g = Open(s => { Returning(s); s.SetInt(PrefKeys.LevelStars(1), 3); s.SetInt(PrefKeys.LevelStars(2), 1); s.SetInt(PrefKeys.LevelStars(15), 3); });
+        var m = Menu(g);
+        Assert.All(m.starsCanvas[0].Children, star => Assert.False(star.GameObject.ActiveSelf));   // nothing in the menu calls it
+        m.starsCalculate();
+        Assert.All(m.starsCanvas[0].Children, star => Assert.True(star.GameObject.ActiveSelf));
+        Assert.Equal(new[] { true, false, false }, m.starsCanvas[1].Children.Select(c => c.GameObject.ActiveSelf));
+    }
+
+    [Fact]
     public void MoreLevelsClearedThanListed_SelectsTheLastListedLevel()
     {
         // The sword game unlocks up to its sixth level and a bonus scene may raise the count further.

@@ -174,6 +174,14 @@ public class VehicleYardTests
         r.Game.Click("Canvas/Rewind Offer/Panel/GIVE UP");
         Assert.Equal(GameState.isGameOver, r.Controller.currentState);
         Assert.True(r.Controller.gameOverDialogue!.ActiveSelf);
+
+        // Retry drives the same yard again, although the offer left time frozen.
+        var old = r.Controller;
+        r.Game.Click("Canvas/Game Over Dialogue/Panel/RETRY");
+        r.Game.Run(3);
+        Assert.True(old.IsRemoved);
+        Assert.Equal(Yard, r.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(1f, r.Engine.Time.TimeScale);
     }
 
     [Fact]
