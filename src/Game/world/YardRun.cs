@@ -9,8 +9,9 @@ namespace Bladewind.World;
 /// A run of the vehicle yard against the clock. It sets the level controller's countdown and
 /// steps it once a second (a rewind winds it back), shows the time left, and when the vehicle
 /// reaches the goal (this object's trigger) ends the run: the vehicle brakes, the controls go,
-/// the finish panel shows the time and the cash won. The yard keeps the sword game's progress
-/// keys untouched; only the shared cash grows.
+/// the finish panel shows the time and the cash won. A cleared course unlocks the next one
+/// through the unlock count both menus share (never lowering it, capped at the last level), and
+/// the shared cash grows; nothing else of the sword game's progress is touched.
 /// </summary>
 public class YardRun : Behaviour
 {
@@ -39,12 +40,15 @@ public class YardRun : Behaviour
     protected override void OnStart()
     {
         _controller = GameControllerScript.Find(Engine);
-        int course = Math.Max(0, Store.GetInt(PrefKeys.LoadLevel) - 1);
+        int course = Course;
         if (courseSeconds.Count > 0) startSeconds = courseSeconds[Math.Min(course, courseSeconds.Count - 1)];
         if (courseText is not null && courseNames.Count > 0) courseText.Value = courseNames[Math.Min(course, courseNames.Count - 1)] ?? "";
         if (_controller is not null) _controller.presentLevelTimer = startSeconds;
         InvokeRepeating(nameof(ClockStep), 1f, 1f);
     }
+
+    /// <summary>The course being driven, counted from 0: the vehicle menu's level in "LoadLevel".</summary>
+    private int Course => Math.Max(0, Store.GetInt(PrefKeys.LoadLevel) - 1);
 
     public void ClockStep() => _controller?.UpdateTime();
 
@@ -71,6 +75,8 @@ public class YardRun : Behaviour
             drive.braking = true;
         }
         int taken = (int)MathF.Round(startSeconds - c.presentLevelTimer);
+        int unlock = Math.Min(Course + 2, SceneNumbers.LevelCount);
+        if (Store.GetInt(PrefKeys.LevelsCleared) < unlock) Store.SetInt(PrefKeys.LevelsCleared, unlock);
         Store.SetInt(PrefKeys.Cash, StoredCount.Add(Store.GetInt(PrefKeys.Cash), reward));
         if (finishTimeText is not null) finishTimeText.Value = taken.ToString(CultureInfo.InvariantCulture) + " s";
         if (rewardText is not null) rewardText.Value = "+" + reward.ToString(CultureInfo.InvariantCulture);

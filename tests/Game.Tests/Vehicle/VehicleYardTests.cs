@@ -48,7 +48,7 @@ public class VehicleYardTests
     [Fact]
     public void ScriptedDriver_DrivesFromTheStartGateToTheFlag_AndWinsTheCash()
     {
-        var r = Open(s => s.SetInt(PrefKeys.LevelsCleared, 2));
+        var r = Open(s => { s.SetInt(PrefKeys.LevelsCleared, 2); s.SetInt(PrefKeys.LoadLevel, 2); });
         int cash = r.Game.Int(PrefKeys.Cash);
         r.Game.RunFor(1.2f);
         StartEngineAndBuckleUp(r);
@@ -62,7 +62,7 @@ public class VehicleYardTests
         Assert.Equal(GameState.isLevelClear, r.Controller.currentState);
         Assert.True(r.Engine.Log.ContainsPart(YardRun.ClearedLog));
         Assert.Equal(cash + r.Course.reward, r.Game.Int(PrefKeys.Cash));
-        Assert.Equal(2, r.Game.Int(PrefKeys.LevelsCleared));
+        Assert.Equal(3, r.Game.Int(PrefKeys.LevelsCleared));   // course 2 cleared: course 3 opens
         Assert.True(r.Engine.Find("Finish Panel") is { ActiveSelf: true });
         Assert.False(r.Controller.rewindCanvas!.ActiveSelf);
         // A careful driver keeps the load: every sack is still in the bay at the flag.
@@ -79,6 +79,20 @@ public class VehicleYardTests
         Assert.Equal(name, r.Course.courseText!.Value);
         Assert.Equal(seconds, r.Course.startSeconds);
         Assert.Equal(seconds, r.Controller.presentLevelTimer, 0);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 2)]
+    [InlineData(1, 4, 4)]   // never lowers what the other game unlocked
+    [InlineData(6, 6, 6)]   // the last course opens nothing past the last level
+    public void ClearingACourse_UnlocksTheNext(int course, int cleared, int after)
+    {
+        var r = Open(s => { s.SetInt(PrefKeys.LoadLevel, course); s.SetInt(PrefKeys.LevelsCleared, cleared); });
+        r.Game.RunFor(0.5f);
+        r.Drive.Transform.Position = r.Course.Transform.Position - Vector3.UnitY;
+        r.Game.Run(3);
+        Assert.True(r.Course.finished);
+        Assert.Equal(after, r.Game.Int(PrefKeys.LevelsCleared));
     }
 
     [Fact]
