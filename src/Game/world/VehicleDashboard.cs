@@ -26,6 +26,9 @@ public class VehicleDashboard : Behaviour
 
     public float blinkSeconds = 0.4f;
 
+    /// <summary>The first hint (start the engine, fasten the belt); it goes once both are done.</summary>
+    public GameObject? startHint;
+
     /// <summary>Counts the sacks still riding in the load bay ("Load: 6 of 8").</summary>
     public Text? loadText;
     public Transform? loadBay;
@@ -47,6 +50,7 @@ public class VehicleDashboard : Behaviour
         bool blinkOn = (int)(Time.Time / MathF.Max(0.05f, blinkSeconds)) % 2 == 0;
         bool moving = MathF.Abs(drive.ForwardSpeed) > 1f;
         Set(engineButton, true);
+        if (drive.engineOn && c.isSeatBeltOn) Set(startHint, false);
         Set(engineLamp, drive.engineOn);
         Set(beltLamp, c.isSeatBeltOn);
         Set(leftIndicator, moving && drive.steer < -0.3f && blinkOn);

@@ -43,6 +43,7 @@ public class VehicleYardTests
         r.Game.Click("Canvas/Seat Belt");
         Assert.True(r.Drive.engineOn);
         Assert.True(r.Controller.isSeatBeltOn);
+        Assert.False(r.Controller.Messages[0].ActiveSelf);   // the start hint has been followed
     }
 
     [Fact]
