@@ -200,6 +200,26 @@ public class VehicleYardTests
     }
 
     [Fact]
+    public void Resume_LeavesTheNamedVehicleControlsHidden_UntilTheDashboardNeedsThem()
+    {
+        var r = Open();
+        r.Game.RunFor(1.2f);
+        StartEngineAndBuckleUp(r);
+        r.Controller.pauseGame();
+        Assert.All(r.Controller.controls, c => Assert.False(c.ActiveSelf));
+        r.Controller.pauseElements(2);
+        string[] named = ["RightIndicator", "LeftIndicator", "SeatBeltUsed", "Wrong Indicator", "Wrong Indicator (1)", "Wrong Indicator (2)", "EngineOn", "Engine ON/OFF"];
+        foreach (var c in r.Controller.controls) Assert.Equal(!named.Contains(c.Name), c.ActiveSelf);
+        Assert.Equal(8, r.Controller.controls.Count(c => named.Contains(c.Name)));
+
+        // Back in play, the dashboard brings back what the vehicle's state calls for: the engine
+        // control, the engine lamp and the fastened-belt lamp; the turn and belt warnings stay off.
+        r.Game.Run();
+        string[] lit = ["Engine ON/OFF", "EngineOn", "SeatBeltUsed"];
+        foreach (var c in r.Controller.controls) if (named.Contains(c.Name)) Assert.Equal(lit.Contains(c.Name), c.ActiveSelf);
+    }
+
+    [Fact]
     public void SeatBeltControl_ShowsBuckledThenOpenAgain()
     {
         var r = Open();
