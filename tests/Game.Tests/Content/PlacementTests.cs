@@ -13,21 +13,13 @@ public class PlacementTests
     {
         "_rotate",
         "AdsVideoOverlay",
-        "BindingText",
-        "ButtonTutorial",
         "ChestBox_Trigger",
-        "EnemyDissolveShader",
-        "EnemyHealth",
-        "Gameloaded",
-        "MovementTutorial",
         "NavObstacle",
         "PlayerRotate",
         "Quen_clar",
         "SceneLink",
         "SettingsButton",
         "SwitchObsticle",
-        "Trigger",
-        "TutorialEnemyCount",
     };
 
     /// <summary>Helpers the game adds to objects itself while it runs; no scene names them.</summary>
