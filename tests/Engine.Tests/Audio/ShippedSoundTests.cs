@@ -58,7 +58,7 @@ public class ShippedSoundTests
     [Fact]
     public void EachSceneKind_HasAPieceOfSixteenBarsOrMore_AndItsStings()
     {
-        foreach (var name in new[] { "music_menu", "music_training", "music_level", "music_dusk", "music_hollow", "music_frost", "music_ruins", "music_keep", "music_boss" })
+        foreach (var name in new[] { "music_menu", "music_training", "music_level", "music_dusk", "music_hollow", "music_frost", "music_yard", "music_ruins", "music_keep", "music_boss" })
         {
             var entry = Engine.Audio.Clips.Bank.Entries[name];
             var clip = Engine.Audio.Clips.Get(name)!;
