@@ -15,7 +15,7 @@ public sealed class AllocationBench : IBenchmark
     private const float Frame = 1f / 60f;
 
     public string Name => "alloc";
-    public string Description => "allocation samples by type over steady frames of a scene: SCENE [frames] [play|fight]";
+    public string Description => "allocation samples by type over steady frames of a scene: SCENE [frames] [play|fight|idle] [single]";
 
     public void Run(string[] args)
     {
@@ -28,11 +28,13 @@ public sealed class AllocationBench : IBenchmark
         using var store = new FilePreferenceStore(data.FullName, new GameLog());
         var engine = GameBoot.Create(new EngineOptions { Store = store, Seed = 1 });
         engine.Scenes.WaitForLoads = true;
-        engine.Physics.MultiThreadThreshold = int.MaxValue;
+        if (args.Length > 3 && args[3] == "single") engine.Physics.MultiThreadThreshold = int.MaxValue;
         // The window's size, as the desktop reports it every frame: some layouts only run with a screen.
         engine.Rendering.ScreenSize = engine.Ui.ScreenSize = new System.Numerics.Vector2(1280, 720);
         engine.Scenes.LoadScene(scene);
         engine.RunFrames(2, Frame);
+        // As in the window: later loads run beside the frames.
+        engine.Scenes.WaitForLoads = false;
         var player = play ? new ScriptedPlayer(engine) : null;
         void Step()
         {
