@@ -36,6 +36,7 @@ internal sealed partial class DesktopGame : IDisposable
 
     private readonly DataFolderLock _folderLock;
     private readonly Task _sounds = Task.CompletedTask;
+    private readonly Task<FontSet.Raster[]> _fontRasters;
 
     private DesktopGame(LaunchOptions options, string dataDirectory, DataFolderLock folderLock)
     {
@@ -72,6 +73,8 @@ internal sealed partial class DesktopGame : IDisposable
             _engine = new GameEngine(engineOptions);
         }
         _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
+        // The glyphs are rasterised while the window opens; only their textures wait for it.
+        _fontRasters = FontSet.Rasterise(_engine.ContentRoot);
 
         _bindings = BindingsFile.LoadOrCreate(Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName), _log);
         _bindings.NamePadControls();
@@ -143,7 +146,7 @@ internal sealed partial class DesktopGame : IDisposable
         if (_options.Fullscreen) ToggleBorderlessWindowed();
         _textures = new TextureCache(_engine.ContentRoot, _log);
         _world = new WorldRenderer(_quality, _textures);
-        _ui = new UiRenderer(_engine.ContentRoot, _log);
+        _ui = new UiRenderer(_engine.ContentRoot, _log, _fontRasters);
         _audio = RaylibAudioBackend.TryOpen(_log, _engine.Audio.Mixer);
         if (_audio is not null) _engine.Audio.Backend = _audio;
         ChooseQualityForTheMachine();

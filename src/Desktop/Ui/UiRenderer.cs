@@ -15,9 +15,10 @@ internal sealed partial class UiRenderer : IDisposable
     private readonly GlyphText _text;
     private readonly TextureCache _pictures;
 
-    public UiRenderer(string contentRoot, GameLog log)
+    /// <summary>Draws with the fonts <paramref name="fonts"/> is rasterising (see <see cref="FontSet.Rasterise"/>).</summary>
+    public UiRenderer(string contentRoot, GameLog log, Task<FontSet.Raster[]> fonts)
     {
-        _fonts = new FontSet(contentRoot, log);
+        _fonts = new FontSet(fonts, log);
         _text = new GlyphText(_fonts);
         _pictures = new TextureCache(contentRoot, log, "ui");
     }
