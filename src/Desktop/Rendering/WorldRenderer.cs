@@ -15,8 +15,14 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    private readonly LitProgram _lit;
-    private readonly LitProgram _litInstanced;
+    private readonly LitProgram _pixelLit;
+    private readonly LitProgram _pixelLitInstanced;
+    private LitProgram? _vertexLit;
+    private LitProgram? _vertexLitInstanced;
+
+    // The pair this quality level draws with: lit per pixel, or per vertex at the cheapest level.
+    private LitProgram _lit;
+    private LitProgram _litInstanced;
     private readonly RenderQueue _queue = new();
     private readonly ByShapeAndLook _byShapeAndLook = new();
     private readonly Comparison<MeshRenderer> _drawOrder;
@@ -29,8 +35,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         _textures = textures;
         // Sorting with a comparer object makes a delegate of its Compare on every call; this one is made once.
         _drawOrder = _byShapeAndLook.Compare;
-        _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
-        _litInstanced = new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment, instanced: true);
+        _lit = _pixelLit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
+        _litInstanced = _pixelLitInstanced = new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment, instanced: true);
+        ChoosePrograms();
         if (quality.ShadowMapSize > 0) _shadows = new ShadowMap(quality.ShadowMapSize);
         _particleTexture = MakeSoftDot();
     }
@@ -44,6 +51,19 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             _shadows = quality.ShadowMapSize > 0 ? new ShadowMap(quality.ShadowMapSize) : null;
         }
         _quality = quality;
+        ChoosePrograms();
+    }
+
+    private void ChoosePrograms()
+    {
+        if (_quality != QualityLevel.All[0])
+        {
+            _lit = _pixelLit;
+            _litInstanced = _pixelLitInstanced;
+            return;
+        }
+        _lit = _vertexLit ??= new LitProgram(VertexLitShaders.Vertex, VertexLitShaders.Fragment, instanced: false);
+        _litInstanced = _vertexLitInstanced ??= new LitProgram(VertexLitShaders.InstancedVertex, VertexLitShaders.Fragment, instanced: true);
     }
 
     /// <summary>What the last frame drew.</summary>
@@ -156,8 +176,10 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        _lit.Dispose();
-        _litInstanced.Dispose();
+        _pixelLit.Dispose();
+        _pixelLitInstanced.Dispose();
+        _vertexLit?.Dispose();
+        _vertexLitInstanced?.Dispose();
         _shadows?.Dispose();
         UnloadTexture(_particleTexture);
         _meshes.Dispose();
