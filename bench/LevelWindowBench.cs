@@ -17,10 +17,12 @@ public sealed class LevelWindowBench : IBenchmark
         (3, 12f, "level 2, the zombie pack"),
         (4, 78f, "level 3, the deep wood's pack among the fire vents"),
         (5, 92f, "level 4, the ice gate's guard among fire pits and kegs"),
+        (6, 40f, "level 5, the archer gauntlet down the colonnade in the mist"),
+        (7, 124f, "level 6, the Tyrant's second stage with its adds and the arena's cracks"),
     };
 
     public string Name => "levelwindow";
-    public string Description => "window frame time of levels 2-4 at their busiest moment (needs a display; args: [runs] [frames])";
+    public string Description => "window frame time of levels 2-6 at their busiest moment (needs a display; args: [runs] [frames])";
 
     public void Run(string[] args)
     {
