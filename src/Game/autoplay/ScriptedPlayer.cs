@@ -15,6 +15,9 @@ public enum ScriptedPlayerMode
 
     /// <summary>Walks up to the first enemies, then stands still and lets them win.</summary>
     Surrender,
+
+    /// <summary>Plays as <see cref="Play"/> does but only ever presses attack: no combos, no rolls.</summary>
+    Mash,
 }
 
 /// <summary>
@@ -25,7 +28,7 @@ public enum ScriptedPlayerMode
 /// spends combo charges on crowds and big foes. Call <see cref="BeforeFrame"/> before every
 /// <c>RunFrame</c>. It allocates nothing once running.
 /// </summary>
-public sealed class ScriptedPlayer
+public sealed partial class ScriptedPlayer
 {
     /// <summary>Enemies this near pull the player off the pointer's way into a fight.</summary>
     public float EngageRange = 12f;
@@ -107,7 +110,9 @@ public sealed class ScriptedPlayer
             return;
         }
 
+        if (Mode == ScriptedPlayerMode.Play && Evade(input, player, at)) return;
         var enemy = Target.Transform.Position;
+        if (Unstick(input, at, enemy)) return;
         if (Flat(enemy - at).Length() > SwingRange) Walk(input, at, enemy);
         else ResetStuck(at);
         if (Flat(enemy - at).Length() <= SwingRange + 0.8f) Attack(input, player, Target, crowd);
@@ -129,7 +134,7 @@ public sealed class ScriptedPlayer
         // A combo starts at once and would cut a swing short: only between swings.
         bool between = player.GetComponent<PlayerController>() is not { IsRooted: true };
         bool big = enemy.GetComponent<HealthController>() is { maxHealth: var max } && max >= BigFoeHealth;
-        if (between && (crowd >= 2 || big) && TryCombo(input)) return;
+        if (between && WantsCombo(enemy, crowd, big) && TryCombo(input)) return;
         Press(input, "RB");
     }
 
@@ -185,7 +190,7 @@ public sealed class ScriptedPlayer
             ResetStuck(at);
             return;
         }
-        var direction = to / distance;
+        var direction = Steer(at, g, to / distance, distance);
         double now = _engine.Time.Time;
         if (now < _sidestepUntil) direction = Vector3.Normalize(direction + Side(direction) * (1.5f * _sidestepSign));
         else if (now - _stuckSince > StuckSeconds)

@@ -22,6 +22,9 @@ public partial class PlayerController
 
     public string dodgeState = "Roll";
 
+    /// <summary>The whoosh of a roll, on the player's own audio source.</summary>
+    public AudioClip? dodgeClip;
+
     [RuntimeState] private float _dodgeLeft;
     [RuntimeState] private Vector3 _dodgeDirection;
     [RuntimeState] private double _dodgeReadyAt = double.NegativeInfinity;
@@ -61,6 +64,7 @@ public partial class PlayerController
         // Rolling forwards faces the roll; rolling back keeps facing the fight.
         if (Vector3.Dot(direction, Transform.Forward) > -0.5f) Transform.Rotation = Transform.LookRotation(direction, Vector3.UnitY);
         if (animator?.Controller?.FindState(dodgeState) is not null) animator.Play(dodgeState);
+        if (dodgeClip is not null) GetComponent<AudioSource>()?.PlayOneShot(dodgeClip);
         OnDodge?.Invoke(direction);
         return true;
     }
