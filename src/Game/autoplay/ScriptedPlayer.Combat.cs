@@ -31,7 +31,7 @@ public sealed partial class ScriptedPlayer
     {
         var body = player.GetComponent<PlayerController>();
         var health = player.GetComponent<HealthController>();
-        if (body is not { DodgeReady: true } || body.IsRooted || health is { IsInvulnerable: true }) return false;
+        if (body is not { DodgeReady: true } || health is { IsInvulnerable: true }) return false;
         var threat = SwingComing(at);
         if (threat is null) return false;
 

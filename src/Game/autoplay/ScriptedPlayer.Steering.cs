@@ -4,9 +4,10 @@ using Bladewind.Engine;
 
 namespace Bladewind.Autoplay;
 
-// Looks a step ahead before walking: with a wall, a ledge or a prop straight ahead it plans a
-// way round on the navigation grid the enemies walk by (down the road and up the ramp beside a
-// ledge), and failing a plan it turns to the nearest free way, keeping to the side it chose last.
+// Plans its way on the navigation grid the enemies walk by, so a wall, a ledge or a prop between
+// it and its goal is walked round (back down the road and up the ramp beside a ledge); close
+// in, or without a plan, it looks a step ahead and turns to the nearest free way, keeping to the
+// side it chose last.
 public sealed partial class ScriptedPlayer
 {
     private const float ProbeDistance = 1.3f;
@@ -26,8 +27,10 @@ public sealed partial class ScriptedPlayer
 
     private Vector3 Steer(Vector3 at, Vector3 goal, Vector3 direction, float distance)
     {
-        if (distance < 0.5f || Free(at, direction, MathF.Min(ProbeDistance, distance))) return direction;
-        if (Planned(at, goal) is { } waypoint) return waypoint;
+        if (distance < 0.5f) return direction;
+        // Beyond arm's reach it follows a plan (straight on when the way is open).
+        if (distance > 1.5f && Planned(at, goal) is { } waypoint) return waypoint;
+        if (Free(at, direction, MathF.Min(ProbeDistance, distance))) return direction;
         for (int i = 1; i < SteerDegrees.Length; i++)
         {
             for (int side = 0; side < 2; side++)

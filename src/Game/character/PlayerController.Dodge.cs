@@ -27,7 +27,7 @@ public partial class PlayerController
 
     [RuntimeState] private float _dodgeLeft;
     [RuntimeState] private Vector3 _dodgeDirection;
-    [RuntimeState] private double _dodgeReadyAt = double.NegativeInfinity;
+    [RuntimeState] private double _dodgeReadyAt;
 
     /// <summary>Raised when a roll starts, with its direction on the ground.</summary>
     public event Action<Vector3>? OnDodge;

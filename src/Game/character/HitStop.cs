@@ -1,6 +1,6 @@
 using Bladewind.Engine;
 
-namespace Bladewind.Combat;
+namespace Bladewind.Character;
 
 /// <summary>
 /// Holds a character's animation still for a few hundredths of a second when a blow lands, so
@@ -10,8 +10,8 @@ namespace Bladewind.Combat;
 public sealed class HitStop : Behaviour
 {
     [RuntimeState] private Animator? _animator;
-    [RuntimeState] private float _speed = 1f;
-    [RuntimeState] private double _until = double.NegativeInfinity;
+    [RuntimeState] private float _speed;
+    [RuntimeState] private double _until;
     [RuntimeState] private bool _holding;
 
     public bool IsHolding => _holding;
@@ -43,6 +43,7 @@ public sealed class HitStop : Behaviour
             _speed = animator.Speed;
             animator.Speed = 0f;
             _holding = true;
+            _until = until;
         }
         if (until > _until) _until = until;
     }
