@@ -42,7 +42,7 @@ public static class Program
         }
         catch (Engine.SceneLoadException)
         {
-            // No readable list: the game starts its demo and says so in the log.
+            // No readable list: the game itself says what is wrong with it and stops.
             return true;
         }
     }

@@ -23,6 +23,10 @@ public static class CommandLineParser
           --bench-bare N         also time a bare loop drawing the same primitives for N frames
           --autoplay MODE        the scripted player plays instead of you: play or surrender
           --help                 show this text
+
+        Exit codes: 0 done; 1 the game stopped on an error (or the screenshot could not be saved);
+        2 a bad option, --screenshot path or data folder; 3 the game is already running with that
+        data folder; 4 no window can be opened (no display).
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why.</summary>

@@ -19,7 +19,7 @@ internal sealed partial class DesktopGame : IDisposable
     private readonly string _startDirectory = Directory.GetCurrentDirectory();
     private readonly string _dataDirectory;
     private readonly GameLog _log = new();
-    private readonly FileLogSink _logFile;
+    private readonly FileLogSink? _logFile;
     private readonly FilePreferenceStore _store;
     private readonly GameEngine _engine;
     private readonly ControlBindings _bindings;
@@ -31,18 +31,27 @@ internal sealed partial class DesktopGame : IDisposable
     private TextureCache? _textures;
     private RaylibAudioBackend? _audio;
     private bool _windowOpen;
-    private bool _demoDressed;
     private Autoplay.ScriptedPlayer? _autoplay;
 
-    private DesktopGame(LaunchOptions options)
+    private readonly DataFolderLock _folderLock;
+
+    private DesktopGame(LaunchOptions options, string dataDirectory, DataFolderLock folderLock)
     {
         _options = options;
-        _dataDirectory = Path.GetFullPath(options.DataDirectory ?? StorePaths.DefaultDataDirectory());
-        Directory.CreateDirectory(_dataDirectory);
+        _dataDirectory = dataDirectory;
+        _folderLock = folderLock;
         var clock = new SystemClock();
         _log.AddSink(ConsoleLogSink.Write);
-        _logFile = new FileLogSink(_dataDirectory, clock);
-        _log.AddSink(_logFile.Write);
+        try
+        {
+            _logFile = new FileLogSink(_dataDirectory, clock);
+            _log.AddSink(_logFile.Write);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Something in the way of bladewind.log (a folder of that name): the console still has every line.
+            _log.Warn($"The log file cannot be written in {_dataDirectory} ({e.Message}); the log goes to the console only");
+        }
         int seed = options.Seed ?? (int)(clock.UtcNow.Ticks & 0x7FFFFFFF);
         _log.Info($"Bladewind starting: seed {seed}, data folder {_dataDirectory}");
         _store = StoreFactory.Create(_dataDirectory, _log);
@@ -53,7 +62,8 @@ internal sealed partial class DesktopGame : IDisposable
         }
         catch (SceneLoadException ex)
         {
-            _log.Error($"The scene list could not be read: {ex.Message}; starting the demo scene.");
+            // Kept without scenes so the log and the store still close properly; Run stops at once.
+            _log.Error($"The scene list could not be read: {ex.Message}; the game cannot start.");
             _engine = new GameEngine(engineOptions);
         }
         _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
@@ -72,11 +82,22 @@ internal sealed partial class DesktopGame : IDisposable
 
     public static int Run(LaunchOptions options)
     {
-        using var game = new DesktopGame(options);
+        if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out int refused)) return refused;
+        using var game = new DesktopGame(options, dataDirectory, folderLock!);
+        if (game._engine.Scenes.Source is null) return 1;
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            game._log.Error(noDisplay);
+            return ExitNoDisplay;
+        }
         try
         {
             game.OpenWindow();
-            game.StartScene();
+            if (!game.StartScene())
+            {
+                game._log.Error("The game cannot start: its first scene and the main menu could not be loaded (the log lists their problems).");
+                return 1;
+            }
             game.StartAutoplay();
             if (options.BenchFrames > 0) return game.Bench();
             return game.Loop();
@@ -99,6 +120,7 @@ internal sealed partial class DesktopGame : IDisposable
         // Raylib's own F12 capture writes into the folder current at start: make that the data folder.
         Directory.SetCurrentDirectory(_dataDirectory);
         InitWindow(_options.Width, _options.Height, "Bladewind");
+        DisplayCheck.ReleaseProbe();
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         _windowOpen = true;
         SetExitKey(Rl.KeyboardKey.Null);
@@ -121,25 +143,29 @@ internal sealed partial class DesktopGame : IDisposable
         _world?.SetQuality(next);
     }
 
-    private void StartScene()
+    /// <summary>
+    /// Loads the first scene. One that cannot be read (its problems are in the log) gives way to
+    /// the main menu; when the menu cannot be read either, there is nothing to play: false.
+    /// </summary>
+    private bool StartScene()
     {
-        if (_engine.Scenes.Source is null)
-        {
-            _engine.Scenes.CreateScene(DemoScene.Name);
-            DressDemo();
-            return;
-        }
         int index = SceneChoice.Resolve(_options.Scene, _engine.Scenes.SceneList);
+        SceneLoadHandle load;
         // A name that is no scene of the game may be an example under content/examples.
         if (index < 0 && _options.Scene is { } wanted && Core.ExampleSceneSource.Install(_engine, wanted) is { } example)
         {
             _log.Info($"Starting the example '{example}'.");
-            _engine.Scenes.LoadScene(example);
+            load = _engine.Scenes.LoadScene(example);
         }
-        else _engine.Scenes.LoadScene(Math.Max(index, 0));
+        else load = _engine.Scenes.LoadScene(Math.Max(index, 0));
         // The load lands at the end of the first frame.
         _engine.RunFrame(0f);
-        DressDemo();
+        if (load.Error is null) return true;
+        if (load.SceneIndex == Core.SceneNumbers.MainMenu) return false;
+        _log.Warn($"The scene '{load.SceneName}' could not be loaded; starting the main menu instead.");
+        load = _engine.Scenes.LoadScene(Core.SceneNumbers.MainMenu);
+        _engine.RunFrame(0f);
+        return load.Error is null;
     }
 
     /// <summary>With --autoplay, the scripted player takes the controls (for demos, screenshots of fights and benchmarks).</summary>
@@ -151,20 +177,12 @@ internal sealed partial class DesktopGame : IDisposable
         _log.Info($"The scripted player plays ({mode}).");
     }
 
-    /// <summary>The demo scene's file holds little yet; the meadow, the knight and the HUD are added here.</summary>
-    private void DressDemo()
-    {
-        if (_demoDressed || _engine.Scenes.ActiveScene.Name != DemoScene.Name) return;
-        _demoDressed = true;
-        DemoScene.Build(_engine);
-        DemoHud.Build(_engine);
-    }
-
     private int Loop()
     {
         string? shotPath = _options.ScreenshotPath is { } p ? Path.GetFullPath(p, _startDirectory) : null;
         bool fixedStep = shotPath is not null;
         bool shotTaken = false;
+        bool shotSaved = false;
         while (!_engine.QuitRequested)
         {
             if (WindowShouldClose())
@@ -180,7 +198,7 @@ internal sealed partial class DesktopGame : IDisposable
                 DrawFrame();
                 if (shotPath is not null && !shotTaken && ShotDue())
                 {
-                    SaveScreen(shotPath);
+                    shotSaved = SaveScreen(shotPath);
                     shotTaken = true;
                 }
                 EndDrawing();
@@ -188,7 +206,7 @@ internal sealed partial class DesktopGame : IDisposable
             _screenshots.AfterFrame();
             if (shotTaken) _engine.Quit();
         }
-        return 0;
+        return shotTaken && !shotSaved ? 1 : 0;
     }
 
     /// <summary>Hotkeys, the screen size and this frame's input, before the engine's frame.</summary>
@@ -213,16 +231,32 @@ internal sealed partial class DesktopGame : IDisposable
         _ui!.Draw(_engine);
     }
 
-    private void SaveScreen(string path)
+    private bool SaveScreen(string path)
     {
         Rl.Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        bool ok = ExportImage(image, path);
-        UnloadImage(image);
+        var problem = ScreenshotTarget.Problem(path, out var folderToMake);
+        if (problem is null && folderToMake is not null)
+        {
+            try
+            {
+                Directory.CreateDirectory(folderToMake);
+                _log.Info($"Made the folder {folderToMake} for the screenshot");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"the folder {folderToMake} cannot be made ({e.Message})";
+            }
+        }
+        bool ok = false;
+        if (problem is null)
+        {
+            var image = LoadImageFromScreen();
+            ok = ExportImage(image, path);
+            UnloadImage(image);
+        }
         if (ok) _log.Info($"Screenshot saved: {path}");
-        else _log.Error($"Screenshot could not be saved to {path}");
+        else _log.Error($"Screenshot could not be saved to {path}: {problem ?? "the image could not be written"}");
+        return ok;
     }
 
     public void Dispose()
@@ -238,7 +272,8 @@ internal sealed partial class DesktopGame : IDisposable
         _textures?.Dispose();
         if (_windowOpen) CloseWindow();
         _store.Dispose();
-        _logFile.Dispose();
+        _logFile?.Dispose();
+        _folderLock.Dispose();
         Directory.SetCurrentDirectory(_startDirectory);
     }
 }

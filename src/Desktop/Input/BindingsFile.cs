@@ -33,6 +33,12 @@ public static class BindingsFile
             }
             return ControlBindings.CreateDefaults();
         }
+        // Only a regular file is read: a named pipe in its place would hold the start until someone wrote to it.
+        if (FileKinds.Of(path, out var what) is not FileKind.Regular)
+        {
+            log.Warn($"The controls file {path} is {what}, not a file; using the defaults.");
+            return ControlBindings.CreateDefaults();
+        }
         string text;
         try { text = File.ReadAllText(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -23,7 +23,7 @@ internal sealed unsafe partial class WorldRenderer
             {
                 var kind = r.Kind;
                 var mesh = kind == MeshKind.Generated ? _meshes.Generated(r.Generated!) : _meshes.Primitive(kind);
-                into.Add(new BareItem(mesh, GlSpace.ModelMatrix(_meshes.Offset(kind) * r.WorldMatrix), GlSpace.ToRl(r.DrawMaterial?.Color ?? Engine.Color.White)));
+                into.Add(new BareItem(mesh, GlSpace.ModelMatrix(_meshes.Offset(kind) * r.DrawMatrix), GlSpace.ToRl(r.DrawMaterial?.Color ?? Engine.Color.White)));
             }
         }
         Add(_queue.Opaque);

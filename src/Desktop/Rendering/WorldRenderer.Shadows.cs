@@ -46,7 +46,7 @@ internal sealed unsafe partial class WorldRenderer
             if (d.Length() - b.Extents.Length() > reach) continue;
             var kind = r.Kind;
             var mesh = kind == MeshKind.Generated ? _meshes.Generated(r.Generated!) : _meshes.Primitive(kind);
-            DrawMesh(mesh, shadows.Plain, GlSpace.ModelMatrix(_meshes.Offset(kind) * r.WorldMatrix));
+            DrawMesh(mesh, shadows.Plain, GlSpace.ModelMatrix(_meshes.Offset(kind) * r.DrawMatrix));
             Stats.DrawCalls++;
         }
         EndMode3D();

@@ -116,7 +116,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         var kind = r.Kind;
         var mesh = kind == MeshKind.Generated ? _meshes.Generated(r.Generated!) : _meshes.Primitive(kind);
-        var world = _meshes.Offset(kind) * r.WorldMatrix;
+        var world = _meshes.Offset(kind) * r.DrawMatrix;
         var material = r.DrawMaterial;
         program.SetLook(material, _textures);
         DrawMesh(mesh, program.Material, GlSpace.ModelMatrix(world));
@@ -130,7 +130,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         if (_instances.Length < count) _instances = new Matrix4x4[count * 2];
         var kind = list[start].Kind;
         var offset = _meshes.Offset(kind);
-        for (int k = 0; k < count; k++) _instances[k] = GlSpace.ModelMatrix(offset * list[start + k].WorldMatrix);
+        for (int k = 0; k < count; k++) _instances[k] = GlSpace.ModelMatrix(offset * list[start + k].DrawMatrix);
         _litInstanced.SetLook(list[start].DrawMaterial, _textures);
         var mesh = _meshes.Primitive(kind);
         fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, _litInstanced.Material, p, count);

@@ -3,19 +3,22 @@ using System.Text;
 namespace Bladewind.Engine;
 
 /// <summary>
-/// Which web addresses the game may open: absolute http or https with a proper host name,
-/// printable ASCII only (no spaces, control characters or look-alike letters), no user name or
-/// password in the address, none of the characters a shell or the opener script could read as
-/// syntax (quotes, backticks, $, ;, |, &lt;, &gt;, \, braces, ^), and at most 2048 characters.
-/// "&amp;", "?" and "#" stay allowed after the host: store links need query strings.
+/// The form a web address must have before the game opens it: absolute https with a host name
+/// (no numeric host in any spelling), printable ASCII only (no spaces, control characters or
+/// look-alike letters), no user-info part at all (not even an empty one before an "@"), none of
+/// the characters a shell or the opener script could read as syntax (quotes, backticks, $, ;,
+/// |, &lt;, &gt;, \, braces, ^), and at most 2048 characters. "&amp;", "?" and "#" stay allowed
+/// after the host: store links need query strings. Which hosts may be opened is
+/// <see cref="WebLinks"/>'s list.
 /// </summary>
 public static class WebAddress
 {
     public const int MaxLength = 2048;
 
     private const string Forbidden = "\"'`$;|<>\\{}^";
+    private const string Prefix = "https://";
 
-    /// <summary>Checks an address; on refusal <paramref name="reason"/> says why.</summary>
+    /// <summary>Checks an address's form; on refusal <paramref name="reason"/> says why.</summary>
     public static bool TryParse(string? text, out Uri? address, out string reason)
     {
         address = null;
@@ -26,20 +29,31 @@ public static class WebAddress
             if (c < '!' || c > '~') { reason = "spaces, control or non-ASCII characters"; return false; }
             if (Forbidden.Contains(c)) { reason = $"the character '{c}'"; return false; }
         }
-        if (!text.StartsWith("http://", StringComparison.OrdinalIgnoreCase) &&
-            !text.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        if (!text.StartsWith(Prefix, StringComparison.OrdinalIgnoreCase))
         {
-            reason = "only absolute http and https addresses are opened";
+            reason = "only absolute https addresses are opened";
+            return false;
+        }
+        // The parser drops an empty user-info part ("https://@host/"); the text still has its "@".
+        int authorityEnd = text.IndexOfAny(['/', '?', '#'], Prefix.Length);
+        if (text.AsSpan(Prefix.Length, (authorityEnd < 0 ? text.Length : authorityEnd) - Prefix.Length).Contains('@'))
+        {
+            reason = "a user name or password in the address";
             return false;
         }
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || !Uri.IsWellFormedUriString(text, UriKind.Absolute) ||
-            (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            uri.Scheme != Uri.UriSchemeHttps)
         {
             reason = "not a well-formed address";
             return false;
         }
         if (uri.UserInfo.Length > 0) { reason = "a user name or password in the address"; return false; }
-        if (uri.Host.Length == 0 || uri.HostNameType is not (UriHostNameType.Dns or UriHostNameType.IPv4 or UriHostNameType.IPv6))
+        if (uri.HostNameType is UriHostNameType.IPv4 or UriHostNameType.IPv6 || IsNumeric(uri.Host))
+        {
+            reason = "a numeric host";
+            return false;
+        }
+        if (uri.Host.Length == 0 || uri.HostNameType != UriHostNameType.Dns)
         {
             reason = "no valid host name";
             return false;
@@ -47,6 +61,14 @@ public static class WebAddress
         address = uri;
         reason = "";
         return true;
+    }
+
+    /// <summary>A host of digits, dots and hex digits only (0x7f000001, 2130706433, 0177.0.0.1): an address in disguise.</summary>
+    private static bool IsNumeric(string host)
+    {
+        var labels = host.Split('.');
+        var last = labels[^1];
+        return last.Length > 0 && (char.IsAsciiDigit(last[0]) || last.StartsWith("0x", StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>A refused address as it may be logged: short, with anything unprintable escaped so it cannot forge log lines.</summary>

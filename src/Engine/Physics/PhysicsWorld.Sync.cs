@@ -188,8 +188,7 @@ public sealed partial class PhysicsWorld
             else if (!rb.IsKinematic && (body.IsActive || rb.WasAwake))
             {
                 // The step a body falls asleep in still moved it a little.
-                t.Position = body.Position.ToNumerics();
-                t.Rotation = body.Orientation.ToNumerics();
+                rb.RecordTickPose(t, body.Position.ToNumerics(), body.Orientation.ToNumerics());
                 rb.SyncedVersion = t.Version;
             }
             rb.WasAwake = body.IsActive;

@@ -15,6 +15,9 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
+
+    /// <summary>The registered bodies, in registration order (read by the renderer's interpolation).</summary>
+    internal List<Rigidbody> Bodies => _bodies;
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<Rigidbody> _pendingBodies = new();
     private readonly Dictionary<ulong, Collider> _byShapeId = new();

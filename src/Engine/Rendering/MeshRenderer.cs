@@ -26,6 +26,24 @@ public sealed class MeshRenderer : Renderer
 
     public override Bounds Bounds { get { Refresh(); return _bounds; } }
 
+    [RuntimeState] private Matrix4x4 _drawCorrection;
+    [RuntimeState] private long _drawCorrectionFrame = -1;
+
+    /// <summary>
+    /// Local to world as drawn this frame: <see cref="WorldMatrix"/>, carried between the last two
+    /// physics-tick poses of the moving body it rides on (see <see cref="RenderWorld"/>). Only the
+    /// drawing reads it; the simulation, culling and queries use the object's own pose.
+    /// </summary>
+    public Matrix4x4 DrawMatrix =>
+        _drawCorrectionFrame == Engine.Time.FrameCount ? WorldMatrix * _drawCorrection : WorldMatrix;
+
+    /// <summary>Carries this frame's drawing by a rigid move (world to world, row-vector convention).</summary>
+    internal void SetDrawCorrection(in Matrix4x4 correction, long frame)
+    {
+        _drawCorrection = correction;
+        _drawCorrectionFrame = frame;
+    }
+
     private void Refresh()
     {
         var t = Transform;

@@ -5,7 +5,8 @@ namespace Bladewind.Engine;
 /// <summary>
 /// The rendering data of one game: the enabled renderers, lights, cameras, particle systems
 /// and trails, the world's look, and the screen size the desktop reports. Steps particles and
-/// trails after late ticks, then settles which renderers any camera sees.
+/// trails after late ticks, settles which renderers any camera sees, then sets where moving
+/// bodies are drawn between their last two physics ticks.
 /// </summary>
 public sealed partial class RenderWorld : IEngineModule
 {
@@ -102,6 +103,7 @@ public sealed partial class RenderWorld : IEngineModule
         }
         for (int i = 0; i < _trails.Count; i++) _trails[i].Sample(time.Time);
         SettleVisibility();
+        InterpolateBodies();
     }
 
     /// <summary>Fills <paramref name="queue"/> with what <paramref name="camera"/> sees on a screen of <paramref name="aspect"/>.</summary>

@@ -9,7 +9,7 @@ internal readonly record struct JMember(string Name, JNode Value, int NameLine, 
 
 /// <summary>
 /// A JSON value that remembers its file, line, column and parent, so a problem found long after
-/// reading can still name the exact spot ("scenes/Demo.json:12:9: $.objects[0].name").
+/// reading can still name the exact spot ("scenes/Start.json:12:9: $.objects[0].name").
 /// </summary>
 internal sealed class JNode
 {
@@ -91,7 +91,8 @@ internal sealed class JNode
 
     private static bool IsPlainName(string key)
     {
-        if (key.Length == 0 || char.IsDigit(key[0])) return false;
+        // A long key goes in quotes, where problem lines cut it to a readable length.
+        if (key.Length == 0 || key.Length > ProblemText.QuotedLimit || char.IsDigit(key[0])) return false;
         foreach (var ch in key)
             if (!(char.IsLetterOrDigit(ch) || ch == '_' || ch == '$')) return false;
         return true;

@@ -17,6 +17,7 @@ internal sealed class LoadProblems
 
     public void Add(string line)
     {
+        line = ProblemText.Shorten(line);
         if (_seen.Add(line)) Lines.Add(line);
     }
 

@@ -41,6 +41,17 @@ internal sealed class ComponentPlan(Type type, JNode node)
     public bool? Enabled;
 }
 
+/// <summary>
+/// Changes to one object inside a template copy: its flags and pose, and fields of its components.
+/// Their references are to the file the copy stands in, like the copy's other overrides.
+/// </summary>
+internal sealed class InnerOverride(string path)
+{
+    public string Path { get; } = path;
+    public ObjectHeader Header { get; } = new();
+    public List<ComponentPlan> Components { get; } = new();
+}
+
 /// <summary>One object of a file: a plain object, or a copy of a template with overrides.</summary>
 internal sealed class ObjectPlan(JNode node)
 {
@@ -55,6 +66,9 @@ internal sealed class ObjectPlan(JNode node)
 
     /// <summary>Changes to components of the copied template's root, by class.</summary>
     public List<ComponentPlan> Overrides { get; } = new();
+
+    /// <summary>Changes to objects inside the copy, by their path from its root.</summary>
+    public List<InnerOverride> InnerOverrides { get; } = new();
 
     /// <summary>The name the built object has: set here, else the template's, else the id.</summary>
     public string EffectiveName => Header.Name ?? CopyOf?.Root?.EffectiveName ?? Id ?? "Object";

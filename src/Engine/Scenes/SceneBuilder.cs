@@ -45,10 +45,13 @@ internal sealed class SceneBuilder
         if (plan.CopyOf is { Root: { } templateRoot })
         {
             go = BuildObject(templateRoot, parent, new IdScope());
-            foreach (var o in plan.Overrides)
+            // Overrides are read in this file, so their references resolve among its ids.
+            foreach (var o in plan.Overrides) Queue(go.GetComponent(o.Type)!, o, scope);
+            foreach (var inner in plan.InnerOverrides)
             {
-                var target = go.GetComponent(o.Type)!;
-                Queue(target, o, scope);
+                var target = go.Transform.Find(inner.Path)!.GameObject;
+                ApplyHeader(target, inner.Header);
+                foreach (var o in inner.Components) Queue(target.GetComponent(o.Type)!, o, scope);
             }
         }
         else

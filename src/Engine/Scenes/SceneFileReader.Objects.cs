@@ -93,7 +93,12 @@ internal sealed partial class SceneFileReader
         {
             if (m.Name == "components")
             {
-                ReadComponentOverrides(plan, template, m.Value);
+                ReadComponentOverrides(plan.Overrides, template.Root!, $"the root of template '{template.Key}'", m.Value);
+                continue;
+            }
+            if (m.Name == "children")
+            {
+                ReadInnerOverrides(plan, template, template.Root!, "", m.Value);
                 continue;
             }
             if (IsSet(plan.Header, m.Name))
@@ -103,11 +108,71 @@ internal sealed partial class SceneFileReader
             }
             if (!ReadHeaderMember(plan.Header, m.Name, m.Value))
                 _problems.AtName(overrides, m,
-                    $"unknown member '{m.Name}' of overrides (name, tag, active, layer, position, rotation, scale, components)");
+                    $"unknown member '{m.Name}' of overrides (name, tag, active, layer, position, rotation, scale, components, children)");
         }
     }
 
-    private void ReadComponentOverrides(ObjectPlan plan, TemplatePlan template, JNode n)
+    /// <summary>
+    /// "children": { "Canvas/Hint": { "active": false, "components": { ... } } }: objects inside the
+    /// copy by their path from the object above, each with the same members as overrides but a name
+    /// (paths to it would break), and "children" again for paths below it.
+    /// </summary>
+    private void ReadInnerOverrides(ObjectPlan plan, TemplatePlan template, ObjectPlan from, string prefix, JNode n)
+    {
+        if (!ExpectObject(n)) return;
+        foreach (var m in n.Members!)
+        {
+            var path = prefix + m.Name;
+            var target = Descendant(from, m.Name, out _, out var missing);
+            if (target is null)
+            {
+                _problems.AtName(n, m, $"template '{template.Key}' has nothing at '{path}' (no child '{missing}')");
+                continue;
+            }
+            if (!ExpectObject(m.Value)) continue;
+            var inner = new InnerOverride(path);
+            plan.InnerOverrides.Add(inner);
+            foreach (var o in m.Value.Members!)
+            {
+                switch (o.Name)
+                {
+                    case "components":
+                        ReadComponentOverrides(inner.Components, target, $"'{path}' in template '{template.Key}'", o.Value);
+                        break;
+                    case "children": ReadInnerOverrides(plan, template, target, path + "/", o.Value); break;
+                    case "name":
+                        _problems.AtName(m.Value, o, "an object inside a copy keeps its name (references find it by its path)");
+                        break;
+                    default:
+                        if (!ReadHeaderMember(inner.Header, o.Name, o.Value))
+                            _problems.AtName(m.Value, o,
+                                $"unknown member '{o.Name}' of an inner override (tag, active, layer, position, rotation, scale, components, children)");
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>The object at a child path below <paramref name="from"/> as built; null with the last object found and the missing name.</summary>
+    private static ObjectPlan? Descendant(ObjectPlan from, string path, out ObjectPlan last, out string missing)
+    {
+        last = from;
+        foreach (var part in path.Split('/'))
+        {
+            var next = last.Child(part);
+            if (next is null)
+            {
+                missing = part;
+                return null;
+            }
+            last = next;
+        }
+        missing = "";
+        return last;
+    }
+
+    /// <summary>"components": { "ClassName": { fields } } for components that <paramref name="target"/> has.</summary>
+    private void ReadComponentOverrides(List<ComponentPlan> into, ObjectPlan target, string what, JNode n)
     {
         if (!ExpectObject(n)) return;
         foreach (var m in n.Members!)
@@ -117,16 +182,16 @@ internal sealed partial class SceneFileReader
                 _problems.AtName(n, m, error!);
                 continue;
             }
-            var actual = template.Root!.ComponentOf(type!);
+            var actual = target.ComponentOf(type!);
             if (actual is null)
             {
-                _problems.AtName(n, m, $"the root of template '{template.Key}' has no {m.Name} component");
+                _problems.AtName(n, m, $"{what} has no {m.Name} component");
                 continue;
             }
             if (!ExpectObject(m.Value)) continue;
             var cs = new ComponentPlan(actual, m.Value);
             ReadComponentMembers(cs, m.Value, typeKey: null);
-            plan.Overrides.Add(cs);
+            into.Add(cs);
         }
     }
 

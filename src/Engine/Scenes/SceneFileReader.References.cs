@@ -44,17 +44,10 @@ internal sealed partial class SceneFileReader
             return null;
         }
         if (r.Path is null) return o;
-        foreach (var part in r.Path.Split('/'))
-        {
-            var next = o.Child(part);
-            if (next is null)
-            {
-                _problems.At(r.PathNode ?? r.Node, $"'{o.EffectiveName}' has no child '{part}' (path '{r.Path}' from '{r.Id}')");
-                return null;
-            }
-            o = next;
-        }
-        return o;
+        var found = Descendant(o, r.Path, out var last, out var missing);
+        if (found is null)
+            _problems.At(r.PathNode ?? r.Node, $"'{last.EffectiveName}' has no child '{missing}' (path '{r.Path}' from '{r.Id}')");
+        return found;
     }
 
     private static string Describe(RefValue r) => r.Path is null ? r.Id : $"{r.Id}/{r.Path}";

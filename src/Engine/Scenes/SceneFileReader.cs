@@ -30,21 +30,24 @@ internal sealed partial class SceneFileReader
         var reader = new SceneFileReader(problems, templates, Array.Empty<string>());
         var roots = new List<ObjectPlan>();
         if (!reader.ExpectObject(root)) return null;
-        bool sawObjects = false;
+        JNode? objects = null;
         foreach (var m in root.Members!)
         {
             if (m.Name == "objects")
             {
-                sawObjects = true;
+                objects = m.Value;
                 if (!reader.ExpectArray(m.Value)) continue;
                 foreach (var item in m.Value.Items!)
                     if (reader.ReadObject(item) is { } plan) roots.Add(plan);
             }
             else problems.AtName(root, m, $"unknown member '{m.Name}' (a scene file has 'objects')");
         }
-        if (!sawObjects) problems.At(root, "a scene file needs an 'objects' list");
+        if (objects is null) problems.At(root, "a scene file needs an 'objects' list");
         reader.CheckReferences();
-        return problems.Count == 0 ? new ScenePlan(name, root.File, roots) : null;
+        if (problems.Count > 0) return null;
+        var scene = new ScenePlan(name, root.File, roots);
+        SceneLimits.Check(scene, objects!, problems);
+        return problems.Count == 0 ? scene : null;
     }
 
     /// <summary>A template file: one root object in the same form as a scene's objects.</summary>

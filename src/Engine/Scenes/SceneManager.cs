@@ -143,7 +143,7 @@ public sealed class SceneManager
     {
         h.Error = ex.Message;
         h.IsDone = true;
-        _engine.Log.Error($"Loading scene '{h.SceneName}' failed: {ex.Message}");
+        _engine.Log.Error($"Loading scene '{h.SceneName}' failed: {ProblemText.Shorten(ex.Message)}");
     }
 
     private void Place(SceneLoadHandle h, object parsed)

@@ -2,8 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace Bladewind.Engine;
 
-/// <summary>What kind of entry a path names, found without opening it.</summary>
-internal enum FileKind { Missing, Regular, Directory, Other }
+/// <summary>What kind of entry a path names, found without opening it (see <see cref="FileKinds"/>).</summary>
+public enum FileKind { Missing, Regular, Directory, Other }
 
 /// <summary>
 /// Tells regular files from folders, named pipes, devices and sockets before anything opens
@@ -11,7 +11,7 @@ internal enum FileKind { Missing, Regular, Directory, Other }
 /// asks statx (whose record has one layout on every architecture); elsewhere it can only tell
 /// folders from the rest.
 /// </summary>
-internal static class FileKinds
+public static class FileKinds
 {
     private const int AtFdCwd = -100;
     private const uint StatxType = 0x1;

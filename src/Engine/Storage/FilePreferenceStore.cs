@@ -19,7 +19,6 @@ public enum PreferenceLoadSource
     DamagedDefaults,
 }
 
-/// <summary>The points of a write, in order; the test hook runs before each one.</summary>
 /// <summary>The steps of one store write, in order (a failure can be injected before any of them).</summary>
 public enum StoreWriteStep { CreateTemp, WriteTemp, WriteBackup, CommitBackup, CommitMain }
 
@@ -292,7 +291,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
 
         string mainPart = main.Exists
-            ? $"Preferences file {FilePath} is damaged ({main.Problem}){CopyNote(mainCopy)}"
+            ? $"Preferences file {FilePath} is damaged ({main.Problem}){CopyNote(mainCopy, main.Kind)}"
             : $"Preferences file {FilePath} is missing";
         string backupPart;
         if (backup.Contents is not null)
@@ -303,7 +302,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         else if (backup.Exists)
         {
-            backupPart = $"the backup {BackupPath} is damaged{(main.Exists ? " too" : "")} ({backup.Problem}){CopyNote(backupCopy)}; starting from defaults";
+            backupPart = $"the backup {BackupPath} is damaged{(main.Exists ? " too" : "")} ({backup.Problem}){CopyNote(backupCopy, backup.Kind)}; starting from defaults";
         }
         else
         {
@@ -395,8 +394,10 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         return null;
     }
 
-    private static string CopyNote(string? copy) =>
-        copy is null ? "; no copy of it could be kept" : $"; kept a copy as {copy}";
+    private static string CopyNote(string? copy, FileKind kind = FileKind.Regular) =>
+        copy is null ? "; no copy of it could be kept"
+        : kind == FileKind.Regular ? $"; kept a copy as {copy}"
+        : $"; moved it aside as {copy}";
 
     /// <summary>
     /// Removes the temp files of writes that never finished. A temp file is named after the

@@ -15,6 +15,7 @@ public static class GameBoot
     {
         RegisterGameTypes();
         var engine = new GameEngine(options);
+        foreach (var link in Frontend.MenuLinks.Defaults) engine.WebLinks.AllowHostOf(link);
         SceneFileSource.Install(engine);
         // Synthesise every listed sound now so nothing is made in the middle of play.
         engine.Audio.Clips.LoadAll();

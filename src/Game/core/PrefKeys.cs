@@ -59,10 +59,10 @@ public static class PrefKeys
     /// <summary>"SwordNumber" + n: 1 when sword n is owned.</summary>
     public static string SwordNumber(int n) => "SwordNumber" + Num(n);
 
-    /// <summary>"PlayerNumber" + n: 1 when costume n is owned (the shop's ownership key).</summary>
+    /// <summary>"PlayerNumber" + n: 1 when costume n is owned (the shop's ownership key; bought, or won in a level).</summary>
     public static string PlayerNumber(int n) => "PlayerNumber" + Num(n);
 
-    /// <summary>"CostumeNumber" + n: 1 when costume n was won in a level (not ownership in the shop).</summary>
+    /// <summary>"CostumeNumber" + n: 1 when costume n was won in a level (the win also writes <see cref="PlayerNumber"/>).</summary>
     public static string CostumeNumber(int n) => "CostumeNumber" + Num(n);
 
     /// <summary>n + "levelStars": the stars earned on level n.</summary>

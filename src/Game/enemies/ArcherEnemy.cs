@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladewind.Character;
 using Bladewind.Engine;
+using Bladewind.Services;
 
 namespace Bladewind.Enemies;
 
@@ -41,6 +42,8 @@ public class ArcherEnemy : Behaviour
     protected override void OnTick()
     {
         if (Player is null || Player.IsRemoved) return;
+        // A stopped clock holds the archer where it stands.
+        if (ClockManager.ScaleFor(GameObject) == 0f) return;
         var target = Player.Transform.Position;
         float d = Vector3.Distance(Transform.Position, target);
         bool inBand = d < SensorRangeMax && d > SensorRangeMin;
@@ -59,6 +62,6 @@ public class ArcherEnemy : Behaviour
         var point = EqiupPoint.Transform;
         var arrow = Instantiate(Arrow, point.Position, point.Rotation);
         arrow.GetComponent<Rigidbody>()?.AddForce(Transform.Forward * ArrowForce);
-        Remove(arrow, ArrowLife);
+        ClockCalls.RemoveAfter(arrow, ArrowLife);
     }
 }

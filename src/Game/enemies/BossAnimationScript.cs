@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladewind.Engine;
+using Bladewind.Services;
 
 namespace Bladewind.Enemies;
 
@@ -31,7 +32,7 @@ public class BossAnimationScript : Behaviour
     protected override void OnTick()
     {
         // The walk uses last frame's decision; the boss does not steer, its facing does.
-        if (isWalk) Transform.Position += Transform.Forward * (Time.DeltaTime * Speed);
+        if (isWalk) Transform.Position += Transform.Forward * (ClockManager.DeltaTimeFor(GameObject) * Speed);
         if (BossDead) return;
         if (Player is null || Player.GameObject.IsRemoved) return;
         float d = Vector3.Distance(Transform.Position, Player.Position);

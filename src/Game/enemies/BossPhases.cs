@@ -1,120 +1,137 @@
+using System.Numerics;
 using Bladewind.Character;
 using Bladewind.Engine;
 
 namespace Bladewind.Enemies;
 
 /// <summary>
-/// The warlord's fight in two phases a player can read. At first it is armoured: ordinary blows
-/// clang off it without a flinch, and only a combo's blow staggers it, holding it still for a
-/// moment in which it can be punished (after which it shrugs combos off for a while, so it
-/// cannot be locked down). Below <see cref="enrageAt"/> of its health it stops, roars and burns:
-/// from then on it walks and swings faster. Sits beside the boss's own walking behaviour, after
-/// it, and changes only that behaviour's speed and its animator's attack flag.
+/// Turns a boss fight into stages. It watches the boss's health and, each time the health falls
+/// to the next stage's mark, enters that stage (see <see cref="BossPhase"/>): adds come on,
+/// hazards wake, a burst goes off at the boss's feet, the banner names what happens and the boss
+/// fights harder. A heavy blow that crosses two marks enters both, in order. While the boss stands
+/// its health bar shows. When it falls, the bar goes, every enemy it had not called up yet is
+/// removed and every one it had called falls with it (a lethal blow from the boss itself, so their
+/// death effects, coins and death hooks run), so its group empties and the chain goes on.
 /// </summary>
 public class BossPhases : Behaviour
 {
-    public const string EnrageLog = "The warlord is enraged";
+    public List<BossPhase> Phases = new();
 
-    /// <summary>Fraction of its health at which it enrages.</summary>
-    public float enrageAt = 0.5f;
+    /// <summary>The boss's health bar on the HUD, shown while the boss stands.</summary>
+    public GameObject? HealthPanel;
 
-    /// <summary>Its walking speed and its animation's pace once enraged, as factors of its own.</summary>
-    public float enragedSpeed = 1.4f;
-    public float enragedAnimatorSpeed = 1.25f;
+    /// <summary>The banner text that names each stage, and the panel it sits on.</summary>
+    public Text? Banner;
+    public GameObject? BannerPanel;
+    public float BannerSeconds = 2.5f;
 
-    /// <summary>Seconds a combo's blow holds it still.</summary>
-    public float staggerSeconds = 1.1f;
+    /// <summary>Renderers whose glow the stages change (the eyes, the core).</summary>
+    public List<Renderer> GlowParts = new();
 
-    /// <summary>Seconds after a stagger ends in which combos do not stagger it again.</summary>
-    public float staggerArmourSeconds = 2.5f;
+    /// <summary>The attack name of the blow that fells the called enemies with their master.</summary>
+    public const string MastersFall = "Master's Fall";
 
-    /// <summary>Seconds it stands roaring as it enrages.</summary>
-    public float roarSeconds = 1.2f;
-
-    /// <summary>Shown from the moment it enrages (embers, a glow).</summary>
-    public GameObject? rageEffect;
-    public AudioClip? roarClip;
-
-    [RuntimeState] private bool _enraged;
-    [RuntimeState] private float _stagger;
-    [RuntimeState] private float _armour;
-    [RuntimeState] private float _roar;
-    [RuntimeState] private float _walkSpeed;
-    [RuntimeState] private bool _walkKnown;
+    [RuntimeState] private int _entered;
     [RuntimeState] private HealthController? _health;
-    [RuntimeState] private BossAnimationScript? _boss;
-    [RuntimeState] private Animator? _animator;
-    [RuntimeState] private MeleeManager? _melee;
 
-    /// <summary>1 while armoured, 2 once enraged.</summary>
-    public int Phase => _enraged ? 2 : 1;
-
-    public bool IsStaggered => _stagger > 0f;
+    /// <summary>How many stages have begun.</summary>
+    public int StagesEntered => _entered;
 
     protected override void OnStart()
     {
         _health = GetComponent<HealthController>();
-        _boss = GetComponent<BossAnimationScript>();
-        _animator = GetComponent<Animator>();
-        _melee = GetComponent<MeleeManager>();
-        if (_health is not null) _health.OnReceiveDamage += OnHit;
-        if (rageEffect is not null) rageEffect.SetActive(false);
+        if (_health is not null) _health.OnDead += OnBossDead;
+        HealthPanel?.SetActive(true);
     }
 
     protected override void OnRemove()
     {
-        if (_health is not null) _health.OnReceiveDamage -= OnHit;
-    }
-
-    private void OnHit(DamageRecord record)
-    {
-        if (_health is null || _health.isDead || record.DamageValue <= 0) return;
-        if (!_enraged && _health.currentHealth <= _health.maxHealth * enrageAt) Enrage();
-        else if (record.BreaksPoise && _armour <= 0f && _roar <= 0f) Stagger();
-    }
-
-    private void Stagger()
-    {
-        _stagger = staggerSeconds;
-        _armour = staggerSeconds + staggerArmourSeconds;
-        _melee?.CloseHitWindow();
-    }
-
-    private void Enrage()
-    {
-        _enraged = true;
-        _stagger = 0f;
-        _roar = roarSeconds;
-        _armour = roarSeconds;
-        _melee?.CloseHitWindow();
-        Log.Info(EnrageLog);
-        if (rageEffect is not null) rageEffect.SetActive(true);
-        if (roarClip is not null) GetComponent<AudioSource>()?.PlayOneShot(roarClip);
-        if (_animator is not null)
-        {
-            HitStop.SetSpeed(_animator, _animator.Speed * enragedAnimatorSpeed);
-            if (_animator.Controller?.FindState("Idle") is not null) _animator.Play("Idle");
-        }
+        if (_health is not null) _health.OnDead -= OnBossDead;
     }
 
     protected override void OnTick()
     {
-        if (_boss is null) return;
-        if (!_walkKnown)
+        if (_health is null) return;
+        if (_health.isDead)
         {
-            _walkSpeed = _boss.Speed;
-            _walkKnown = true;
+            FellWithTheBoss();
+            return;
         }
-        if (_boss.BossDead || _health is { isDead: true }) return;
-        float dt = Time.DeltaTime;
-        if (_stagger > 0f) _stagger -= dt;
-        if (_roar > 0f) _roar -= dt;
-        if (_armour > 0f) _armour -= dt;
+        float percent = _health.CurrentHealthPercent;
+        while (_entered < Phases.Count && percent <= Phases[_entered].AtHealthPercent)
+        {
+            Enter(Phases[_entered]);
+            _entered++;
+        }
+    }
 
-        bool held = _stagger > 0f || _roar > 0f;
-        _boss.Speed = held ? 0f : _walkSpeed * (_enraged ? enragedSpeed : 1f);
-        // While it recovers from a stagger, combos land without knocking it about again.
-        if (_health is not null) _health.hitReactions = _armour <= 0f;
-        if (held && _animator is not null && _animator.HasParameter("AttackPlayer")) _animator.SetBool("AttackPlayer", false);
+    private void Enter(BossPhase phase)
+    {
+        SetAll(phase.Summon, true);
+        SetAll(phase.Hazards, true);
+        if (phase.Burst is not null) Instantiate(phase.Burst, Transform.Position, Quaternion.Identity);
+        if (GetComponent<BossAnimationScript>() is { } moves)
+        {
+            if (phase.Speed > 0f) moves.Speed = phase.Speed;
+            if (phase.AttackRange > 0f) moves.AttackRange = phase.AttackRange;
+        }
+        // Through the hit-stop: the blow that crossed the mark is holding the animation right now.
+        if (phase.AnimatorSpeed > 0f && GetComponent<Animator>() is { } animator) HitStop.SetSpeed(animator, phase.AnimatorSpeed);
+        if (phase.Damage > 0 && GetComponent<MeleeManager>()?.rightWeapon?.GetComponent<MeleeWeaponDamage>() is { } blade)
+            blade.damageValue = phase.Damage;
+        if (phase.Glow != Color.Black)
+            for (int i = 0; i < GlowParts.Count; i++)
+                if (GlowParts[i]?.SharedMaterial is { } material) material.EmissionColor = phase.Glow;
+        if (!string.IsNullOrEmpty(phase.Banner)) ShowBanner(phase.Banner);
+        Log.Info("Boss stage " + (_entered + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + phase.Banner);
+    }
+
+    private void ShowBanner(string text)
+    {
+        if (Banner is null) return;
+        Banner.Value = text;
+        BannerPanel?.SetActive(true);
+        CancelInvoke(nameof(HideBanner));
+        Invoke(nameof(HideBanner), BannerSeconds);
+    }
+
+    public void HideBanner() => BannerPanel?.SetActive(false);
+
+    private void OnBossDead(GameObject boss)
+    {
+        HealthPanel?.SetActive(false);
+        // The adds of stages never reached have no one left to call them.
+        for (int p = _entered; p < Phases.Count; p++)
+        {
+            var summon = Phases[p].Summon;
+            for (int i = 0; i < summon.Count; i++)
+                if (summon[i] is { IsRemoved: false } add && !add.ActiveSelf) Engine.Remove(add);
+        }
+    }
+
+    // A called enemy may be in its mercy time after a hit: the blow is tried each frame until it lands.
+    private void FellWithTheBoss()
+    {
+        for (int p = 0; p < _entered && p < Phases.Count; p++)
+        {
+            var summon = Phases[p].Summon;
+            for (int i = 0; i < summon.Count; i++)
+            {
+                if (summon[i] is not { IsRemoved: false } add || add.GetComponent<HealthController>() is not { isDead: false } health) continue;
+                health.TakeDamage(new DamageRecord
+                {
+                    DamageValue = (int)MathF.Ceiling(health.currentHealth) + 1,
+                    Sender = Transform,
+                    HitPosition = add.Transform.Position,
+                    AttackName = MastersFall,
+                    HitReaction = false,
+                });
+            }
+        }
+    }
+
+    private static void SetAll(List<GameObject> objects, bool active)
+    {
+        for (int i = 0; i < objects.Count; i++) objects[i]?.SetActive(active);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladewind.Engine;
+using Bladewind.Services;
 
 namespace Bladewind.Enemies;
 
@@ -33,7 +34,7 @@ public class EnemyHealth : Behaviour
         {
             // Every hit on a dying enemy asks again; the earliest removal is the one that counts.
             GetComponent<Animator>()?.SetBool("isDead", true);
-            Remove(GameObject, RemoveDelay);
+            ClockCalls.RemoveAfter(GameObject, RemoveDelay);
         }
         else
         {

@@ -1,4 +1,5 @@
 using Bladewind.Engine;
+using Bladewind.Services;
 
 namespace Bladewind.Enemies;
 
@@ -17,7 +18,7 @@ public class ZombieLookAtPlayerScript : Behaviour
 
     protected override void OnTick()
     {
-        if (isDead || Player is null || Player.IsRemoved) return;
+        if (isDead || Player is null || Player.IsRemoved || ClockManager.ScaleFor(GameObject) == 0f) return;
         Transform.LookAt(Player.Transform.Position);
     }
 }

@@ -9,6 +9,9 @@ public sealed class MenuLinks
     public const string DefaultPrivacyPolicy = "https://bladewind.example.com/privacy";
     public const string DefaultSocialPage = "https://social.example.com/bladewindgame";
 
+    /// <summary>The game's own link settings: only their hosts may be opened, whatever a scene file sets.</summary>
+    public static IReadOnlyList<string> Defaults { get; } = [DefaultStorePage, DefaultDeveloperPage, DefaultPrivacyPolicy, DefaultSocialPage];
+
     public string StorePage = DefaultStorePage;
     public string DeveloperPage = DefaultDeveloperPage;
     public string PrivacyPolicy = DefaultPrivacyPolicy;

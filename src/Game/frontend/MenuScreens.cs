@@ -28,6 +28,19 @@ internal static class MenuScreens
         if (canvas.Transform.ChildCount > child) canvas.Transform.GetChild(child).GameObject.SetActive(true);
     }
 
+    /// <summary>Switches a menu's screens as a row of its tables lists them, in order.</summary>
+    public static void Switch<TState, TScreen>(IScreenMenu<TState, TScreen> menu, ScreenSwitch<TScreen>[] screens)
+        where TState : struct, Enum
+        where TScreen : struct, Enum
+    {
+        foreach (var s in screens)
+        {
+            var go = menu.ScreenObject(s.Screen);
+            if (s.Shown && s.Child >= 0) OpenWithChild(go, s.Child);
+            else SetShown(go, s.Shown);
+        }
+    }
+
     public static void Click(AudioSource? source, AudioClip? clip)
     {
         if (source is not null && clip is not null) source.PlayOneShot(clip);

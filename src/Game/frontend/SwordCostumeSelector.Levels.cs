@@ -70,13 +70,12 @@ public partial class SwordCostumeSelector
         if (ClaimSorce is not null && ClaimClip is not null) ClaimSorce.PlayOneShot(ClaimClip);
         Store.SetInt(PrefKeys.LoadLevel, SceneNumbers.SceneIndexOfLevel(selectedLevel));
         currentState = MainMenuState.PlayScreen;
-        Hide(levelScreenCanvas);
-        Show(loadingScreenCanvas);
+        Switch(Hide(MenuScreen.Level), Show(MenuScreen.Loading));
         loadingProgress = Engine.Scenes.LoadSceneAsync(Store.GetInt(PrefKeys.LoadLevel));
         StartRoutine(showProgress());
     }
 
-    /// <summary>Moves the loading bar with the load, once a frame, until the level is in.</summary>
+    /// <summary>Moves the loading bar with the load, once a frame, until the level is in; a failed load shows its notice.</summary>
     public IEnumerator showProgress()
     {
         while (loadingProgress is { IsDone: false } load)
@@ -84,5 +83,8 @@ public partial class SwordCostumeSelector
             if (slide is not null) slide.Value = load.Progress;
             yield return null;
         }
+        if (loadingProgress is { Error: { } error } failed &&
+            loadingScreenCanvas?.GetComponentInChildren<Level.LoadFailureNotice>(includeInactive: true) is { } notice)
+            notice.Show(failed.SceneName, error);
     }
 }

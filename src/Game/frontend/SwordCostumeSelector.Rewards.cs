@@ -13,13 +13,9 @@ public partial class SwordCostumeSelector
     /// <summary>The daily reward screen opening by itself, once per installation, a second after the first menu.</summary>
     public void TapToContinueFunc()
     {
-        Hide(playScreenCanvas);
-        Hide(PlayersParent);
-        OpenDailyRewardCanvas();
+        Switch(Hide(MenuScreen.Play), Hide(MenuScreen.Stage), OpenDailyReward);
         Store.SetInt(PrefKeys.DailyReward, 1);
     }
-
-    private void OpenDailyRewardCanvas() => MenuScreens.OpenWithChild(DailyRewardCanvas, DailyRewardShownChild);
 
     /// <summary>The claim control's sound.</summary>
     public void ButtonClickClaim()
@@ -30,9 +26,7 @@ public partial class SwordCostumeSelector
     /// <summary>The watch-video control: hides the stage and the shop screens and asks for a rewarded video.</summary>
     public void CallVideoAds()
     {
-        Hide(PlayersParent);
-        Hide(SwordScreenCanvas);
-        Hide(CostumeScreenCanvas);
+        Switch(Hide(MenuScreen.Stage), Hide(MenuScreen.Sword), Hide(MenuScreen.Costume));
         Store.SetInt(PrefKeys.AdsRewardVideo, 1);
         var ads = AdsService.For(Engine);
         if (ads.IsReady(AdsSettings.RewardedVideo)) ads.Show(AdsSettings.RewardedVideo, RewardedVideoResult(Store));
@@ -64,7 +58,7 @@ public partial class SwordCostumeSelector
             return;
         }
         if (Store.GetInt(PrefKeys.Finished) != 1) return;
-        Store.SetInt(PrefKeys.Cash, Store.GetInt(PrefKeys.Cash) + VideoReward);
+        Store.SetInt(PrefKeys.Cash, StoredCount.Add(Store.GetInt(PrefKeys.Cash), VideoReward));
         Show(Reward_CashPanel);
         Store.SetInt(PrefKeys.Finished, 0);
         Store.SetInt(PrefKeys.VideoNotShown, 0);

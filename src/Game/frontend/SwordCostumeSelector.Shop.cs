@@ -4,7 +4,8 @@ using Bladewind.Engine;
 
 namespace Bladewind.Frontend;
 
-// The sword and costume shop: browsing with wrap-around, stats, buying and selecting.
+// The sword and costume shop: browsing with wrap-around, stats, buying and selecting. Swords and
+// costumes are two aisles of one shop and go through the same browse and buy paths.
 public partial class SwordCostumeSelector
 {
     /// <summary>The shop holds five of each; browsing wraps at these fixed ends.</summary>
@@ -13,47 +14,82 @@ public partial class SwordCostumeSelector
     public const string NoCashLog = "You do not have cash";
     public const string SetSwordLog = "SetSword  ";
 
+    /// <summary>One aisle of the shop: where its items, prices, controls and keys are.</summary>
+    private sealed class ShopAisle
+    {
+        public required Func<SwordCostumeSelector, int> Browsed { get; init; }
+        public required Action<SwordCostumeSelector, int> SetBrowsed { get; init; }
+        public required string BrowsedKey { get; init; }
+        public required Func<int, string> OwnedKey { get; init; }
+        public required Func<SwordCostumeSelector, List<GameObject>> Models { get; init; }
+        public required Func<SwordCostumeSelector, List<GameObject>> Details { get; init; }
+        public required Func<SwordCostumeSelector, List<string>> Costs { get; init; }
+        public required Action<SwordCostumeSelector, int> Stats { get; init; }
+        public required Action<SwordCostumeSelector> Refresh { get; init; }
+
+        /// <summary>The not-enough-cash panel comes up over the aisle's screens.</summary>
+        public required ScreenSwitch<MenuScreen>[] NoCash { get; init; }
+    }
+
+    private static readonly ShopAisle SwordAisle = new()
+    {
+        Browsed = static m => m.SwordCount,
+        SetBrowsed = static (m, i) => m.SwordCount = i,
+        BrowsedKey = PrefKeys.SwordKey,
+        OwnedKey = PrefKeys.SwordNumber,
+        Models = static m => m.Swords,
+        Details = static m => m.SwordDetails,
+        Costs = static m => m.SwordScore,
+        Stats = static (m, i) => m.updateSwordStats(i),
+        Refresh = static m => m.Update_Swords(),
+        // Short of cash for a sword, both shop screens go.
+        NoCash = [Show(MenuScreen.NoCashSword), Hide(MenuScreen.Sword), Hide(MenuScreen.Costume)],
+    };
+
+    private static readonly ShopAisle CostumeAisle = new()
+    {
+        Browsed = static m => m.PlayerCount,
+        SetBrowsed = static (m, i) => m.PlayerCount = i,
+        BrowsedKey = PrefKeys.PlayerKey,
+        OwnedKey = PrefKeys.PlayerNumber,
+        Models = static m => m.Players,
+        Details = static m => m.PlayerDetails,
+        Costs = static m => m.PlayerScore,
+        Stats = static (m, i) => m.updatePlayerStats(i),
+        Refresh = static m => m.Update_Players(),
+        NoCash = [Show(MenuScreen.NoCashCostume), Hide(MenuScreen.Costume)],
+    };
+
     /// <summary>Browse arrows: 1 next sword, 2 previous sword, 3 next costume, 4 previous costume.</summary>
     public void btnswitch(int Btn)
     {
         switch (Btn)
         {
-            case 1:
-                buttonClick();
-                SwordCount = Step(SwordCount, +1, Swords, SwordDetails, updateSwordStats);
-                Store.SetInt(PrefKeys.SwordKey, SwordCount);
-                break;
-            case 2:
-                buttonClick();
-                SwordCount = Step(SwordCount, -1, Swords, SwordDetails, updateSwordStats);
-                Store.SetInt(PrefKeys.SwordKey, SwordCount);
-                break;
-            case 3:
-                buttonClick();
-                PlayerCount = Step(PlayerCount, +1, Players, PlayerDetails, updatePlayerStats);
-                Store.SetInt(PrefKeys.PlayerKey, PlayerCount);
-                break;
-            case 4:
-                buttonClick();
-                PlayerCount = Step(PlayerCount, -1, Players, PlayerDetails, updatePlayerStats);
-                Store.SetInt(PrefKeys.PlayerKey, PlayerCount);
-                break;
+            case 1: Browse(SwordAisle, +1); break;
+            case 2: Browse(SwordAisle, -1); break;
+            case 3: Browse(CostumeAisle, +1); break;
+            case 4: Browse(CostumeAisle, -1); break;
         }
     }
 
     /// <summary>One browse step: the preview model blinks off and on with the new item, its stats and its panel.</summary>
-    private int Step(int from, int direction, List<GameObject> models, List<GameObject> details, Action<int> stats)
+    private void Browse(ShopAisle aisle, int direction)
     {
+        buttonClick();
+        int from = aisle.Browsed(this);
+        var models = aisle.Models(this);
+        var details = aisle.Details(this);
         int c = from + direction;
         Hide(SwordPlayer);
         Hide(At(models, from));
         int shown = c == ShopItems ? 0 : c == -1 ? ShopItems - 1 : c;
         Show(At(models, shown));
         Show(SwordPlayer);
-        stats(shown);
+        aisle.Stats(this, shown);
         Hide(At(details, from));
         Show(At(details, shown));
-        return shown;
+        aisle.SetBrowsed(this, shown);
+        Store.SetInt(aisle.BrowsedKey, shown);
     }
 
     /// <summary>The sword's score (its cost), price text and damage in the stats texts.</summary>
@@ -72,69 +108,46 @@ public partial class SwordCostumeSelector
     }
 
     /// <summary>Buys the browsed sword when the cash covers its cost; otherwise the not-enough-cash panel.</summary>
-    public void Buy_swords()
-    {
-        buttonClick();
-        // Paying again for a sword already owned would take the cash for nothing.
-        if (Store.GetInt(PrefKeys.SwordNumber(SwordCount)) != 0)
-        {
-            Update_Swords();
-            return;
-        }
-        int cash = Store.GetInt(PrefKeys.Cash);
-        if (!TryCost(SwordScore, SwordCount, out int cost)) return;
-        if (cash < cost)
-        {
-            Log.Info(NoCashLog);
-            Show(NoCashPanel_Sword);
-            Hide(SwordScreenCanvas);
-            Hide(CostumeScreenCanvas);
-            return;
-        }
-        Store.SetInt(PrefKeys.SwordNumber(SwordCount), 1);
-        Store.SetInt(PrefKeys.Cash, cash - cost);
-        ShowCash();
-        Update_Swords();
-    }
+    public void Buy_swords() => Buy(SwordAisle);
 
     /// <summary>Buys the browsed costume when the cash covers its cost; otherwise the not-enough-cash panel.</summary>
-    public void Buy_player()
+    public void Buy_player() => Buy(CostumeAisle);
+
+    private void Buy(ShopAisle aisle)
     {
         buttonClick();
-        if (Store.GetInt(PrefKeys.PlayerNumber(PlayerCount)) != 0)
+        int item = aisle.Browsed(this);
+        // Paying again for an item already owned would take the cash for nothing.
+        if (Store.GetInt(aisle.OwnedKey(item)) != 0)
         {
-            Update_Players();
+            aisle.Refresh(this);
             return;
         }
         int cash = Store.GetInt(PrefKeys.Cash);
-        if (!TryCost(PlayerScore, PlayerCount, out int cost)) return;
+        if (!TryCost(aisle.Costs(this), item, out int cost)) return;
         if (cash < cost)
         {
             Log.Info(NoCashLog);
-            Show(NoCashPanel_Costume);
-            Hide(CostumeScreenCanvas);
+            Switch(aisle.NoCash);
             return;
         }
+        Store.SetInt(aisle.OwnedKey(item), 1);
         Store.SetInt(PrefKeys.Cash, cash - cost);
         ShowCash();
-        Store.SetInt(PrefKeys.PlayerNumber(PlayerCount), 1);
-        Update_Players();
+        aisle.Refresh(this);
     }
 
     /// <summary>The browsed sword's buy control when it is not owned, its select control when it is.</summary>
-    public void Update_Swords()
-    {
-        bool owned = Store.GetInt(PrefKeys.SwordNumber(SwordCount)) != 0;
-        At(BuyButton_Swords, SwordCount)?.SetActive(!owned);
-        At(Select_Swords, SwordCount)?.SetActive(owned);
-    }
+    public void Update_Swords() => ShowOwnership(PrefKeys.SwordNumber(SwordCount), At(BuyButton_Swords, SwordCount), At(Select_Swords, SwordCount));
 
     /// <summary>The browsed costume's buy control when it is not owned, its select control when it is.</summary>
-    public void Update_Players()
+    public void Update_Players() => ShowOwnership(PrefKeys.PlayerNumber(PlayerCount), At(BuyButton_Player, PlayerCount), At(Select_Player, PlayerCount));
+
+    private void ShowOwnership(string ownedKey, GameObject? buy, GameObject? select)
     {
-        bool owned = Store.GetInt(PrefKeys.PlayerNumber(PlayerCount)) != 0;
-        At(BuyButton_Player, PlayerCount)?.SetActive(!owned);
-        At(Select_Player, PlayerCount)?.SetActive(owned);
+        bool owned = Store.GetInt(ownedKey) != 0;
+        buy?.SetActive(!owned);
+        select?.SetActive(owned);
     }
 
     /// <summary>The browsed sword goes into the next level.</summary>

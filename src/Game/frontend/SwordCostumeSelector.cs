@@ -110,6 +110,8 @@ public partial class SwordCostumeSelector : Behaviour
 
         Time.TimeScale = 1f;
         currentState = MainMenuState.PlayScreen;
+        // A level clear or a game over leaves the game's fade flag on fade out; the menu's music comes back.
+        Level.Music_FadeIn.FadeMusic(Engine, true);
 
         if (!Store.HasKey(PrefKeys.FirstTime)) FirstRun();
 
@@ -123,7 +125,7 @@ public partial class SwordCostumeSelector : Behaviour
     private void FirstRun()
     {
         Store.SetInt(PrefKeys.FirstTime, 1);
-        if (Store.GetInt(PrefKeys.PrivacyScreen) == 0) Show(PrivacyScreenCanvas);
+        if (Store.GetInt(PrefKeys.PrivacyScreen) == 0) Switch(Show(MenuScreen.Privacy));
         Store.SetFloat(PrefKeys.SoundValue, 1f);
         Engine.Audio.MasterVolume = 1f;
         Store.SetInt(PrefKeys.LevelsCleared, 1);

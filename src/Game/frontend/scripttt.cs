@@ -40,7 +40,7 @@ public class scripttt : Behaviour
         Log.Info(reward.UnitText);
         Log.Info(reward.Amount.ToString(CultureInfo.InvariantCulture));
         Log.Info(ClaimedLog);
-        Store.SetInt(PrefKeys.Cash, Store.GetInt(PrefKeys.Cash) + reward.Amount);
+        Store.SetInt(PrefKeys.Cash, StoredCount.Add(Store.GetInt(PrefKeys.Cash), reward.Amount));
         if (rewardText is not null) rewardText.Value = "You Got " + reward.Amount.ToString(CultureInfo.InvariantCulture) + " Coins!";
         Log.Info(Store.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture));
         Store.Save();

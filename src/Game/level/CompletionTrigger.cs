@@ -24,11 +24,15 @@ public class CompletionTrigger : Behaviour
 
     [RuntimeState] private bool _reached;
 
+    // Only an arrow found at start is ours to hide: a Pointer set in the scene without a pointer object stays as it is.
+    [RuntimeState] private bool _foundPointer;
+
     protected override void OnStart()
     {
         var arrow = GuidancePointer.Show(Engine);
         if (arrow is null) return;
         Pointer = arrow;
+        _foundPointer = true;
         GuidancePointer.AimAt(Engine, Transform);
     }
 
@@ -40,7 +44,7 @@ public class CompletionTrigger : Behaviour
         if (_reached || !other.GameObject.CompareTag("Player")) return;
         _reached = true;
         Effect?.SetActive(true);
-        Pointer?.SetActive(false);
+        if (_foundPointer) Pointer?.SetActive(false);
         Invoke(nameof(LevelCompleted), ClearDelay);
     }
 

@@ -7,7 +7,7 @@ namespace Bladewind.Level;
 
 /// <summary>
 /// A sword or costume standing in the level, turned towards the camera. Walking into it grants
-/// the item for the shop; a sword also shows in the character's hand at once (with a burst of
+/// the item for the shop (a costume under both its won key and the shop's ownership key); a sword also shows in the character's hand at once (with a burst of
 /// stars) without becoming the sword chosen for later levels.
 /// </summary>
 public class Equipe : Behaviour
@@ -54,6 +54,7 @@ public class Equipe : Behaviour
         else if (CostumeBool)
         {
             Store.SetInt(PrefKeys.CostumeNumber(CostumeNumber), 1);
+            Store.SetInt(PrefKeys.PlayerNumber(CostumeNumber), 1); // owned in the shop too
             Remove(GameObject);
         }
     }

@@ -95,9 +95,11 @@ public partial class GameControllerScript
         if (bgMusic is not null)
         {
             if (bgClip is not null) bgMusic.Clip = bgClip;
-            // Switched off and on again, a source that plays when enabled starts its new clip.
+            // Switched off and on again, a source that plays when enabled starts its new clip; the
+            // music switch then has its say, so music the player turned off stays off.
             bgMusic.Enabled = false;
             bgMusic.Enabled = true;
+            PlayMusic();
         }
         Music_FadeIn.FadeMusic(Engine, true);
 

@@ -42,6 +42,8 @@ public partial class GameControllerScript
         {
             if (Player is not null) StartRoutine(AssignPlayer(Player.Transform));
             Store.SetInt(PrefKeys.CostumeNumber(Number), 1);
+            // The shop knows costumes by "PlayerNumber": a costume won here must not be offered for sale again.
+            Store.SetInt(PrefKeys.PlayerNumber(Number), 1);
         }
         else if (a == 0)
         {

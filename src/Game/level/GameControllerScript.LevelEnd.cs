@@ -43,7 +43,7 @@ public partial class GameControllerScript
     {
         Log.Info("Over hre in clear screen");
         if (levelClearScore is not null) levelClearScore.Value = "0";
-        Store.SetInt(PrefKeys.Cash, Store.GetInt(PrefKeys.RunningScore) + Store.GetInt(PrefKeys.Cash));
+        Store.SetInt(PrefKeys.Cash, StoredCount.Add(Store.GetInt(PrefKeys.RunningScore), Store.GetInt(PrefKeys.Cash)));
         if (levelClearScore is not null) levelClearScore.Value = Num(Store.GetInt(PrefKeys.RunningScore));
         levelClearDialogue?.SetActive(true);
         Invoke(nameof(StarsEquip), StarsDelay);
@@ -71,7 +71,7 @@ public partial class GameControllerScript
         for (int i = 0; i < stars && i < Stars.Count; i++) Stars[i]?.SetActive(true);
 
         // The level's score is credited here once more, on top of the credit when the dialogue opened.
-        Store.SetInt(PrefKeys.Cash, Store.GetInt(PrefKeys.RunningScore) + Store.GetInt(PrefKeys.Cash));
+        Store.SetInt(PrefKeys.Cash, StoredCount.Add(Store.GetInt(PrefKeys.RunningScore), Store.GetInt(PrefKeys.Cash)));
         if (levelClearScore is not null) levelClearScore.Value = Num(Store.GetInt(PrefKeys.RunningScore));
         Store.SetInt(PrefKeys.RunningScore, 0);
         Music_FadeIn.FadeMusic(Engine, false);

@@ -38,7 +38,8 @@ public partial class GameControllerScript
                 if (Store.GetFloat(PrefKeys.SoundValue) != 0f) Music_FadeIn.FadeMusic(Engine, true);
                 currentState = GameState.isGamePlay;
                 pauseDialogue?.SetActive(false);
-                ShowControlsExcept(HiddenOnResume);
+                // A cutscene still running keeps the HUD aside.
+                if (!CutsceneRunning) ShowControlsExcept(HiddenOnResume);
                 Engine.Audio.MasterVolume = Store.GetFloat(PrefKeys.SoundValue);
                 break;
             case 1:

@@ -12,7 +12,7 @@ public partial class GameControllerScript
     /// <summary>Adds to the running score and shows it with the score's pulse; works in every state.</summary>
     public void ContinousScoring(int a)
     {
-        int score = Store.GetInt(PrefKeys.RunningScore) + a;
+        int score = StoredCount.Add(Store.GetInt(PrefKeys.RunningScore), a);
         if (RunningGameScore is not null) RunningGameScore.Value = Num(score);
         if (RunningGameScore_Anim is not null) RunningGameScore_Anim.Enabled = true;
         Store.SetInt(PrefKeys.RunningScore, score);

@@ -42,22 +42,4 @@ public partial class GameControllerScript
         else Store.SetInt(PrefKeys.Tutorial, 1);
         currentState = GameState.isGamePlay;
     }
-
-    /// <summary>The engine-start control: clicks, and starts play when waiting for it.</summary>
-    public void toggleEngine()
-    {
-        buttonClick();
-        if (currentState == GameState.isWaitForStart) currentState = GameState.isGamePlay;
-    }
-
-    /// <summary>The engine-stop control: only clicks.</summary>
-    public void toggleEngineOFF() => buttonClick();
-
-    /// <summary>The start panel's skip button.</summary>
-    public void skipCutScene()
-    {
-        buttonClick();
-        controlSelectionFunction();
-        panel?.SetActive(false);
-    }
 }

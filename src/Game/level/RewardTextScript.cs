@@ -29,9 +29,9 @@ public class RewardTextScript : Behaviour
     {
         yield return Wait.Seconds(time);
         if (rewardAnim is not null) rewardAnim.Enabled = true;
-        RewardValue += Store.GetInt(PrefKeys.LevelCLearReward);
+        RewardValue = StoredCount.Add(RewardValue, Store.GetInt(PrefKeys.LevelCLearReward));
         if (RewardText is not null) RewardText.Value = RewardValue.ToString(CultureInfo.InvariantCulture);
         Store.SetInt(PrefKeys.LevelCLearReward, RewardValue);
-        Store.SetInt(PrefKeys.Cash, Store.GetInt(PrefKeys.RunningScore) + Store.GetInt(PrefKeys.Cash) + RewardValue);
+        Store.SetInt(PrefKeys.Cash, StoredCount.Add(Store.GetInt(PrefKeys.RunningScore), Store.GetInt(PrefKeys.Cash), RewardValue));
     }
 }

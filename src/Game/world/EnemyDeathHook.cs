@@ -1,5 +1,6 @@
 using Bladewind.Character;
 using Bladewind.Engine;
+using Bladewind.Services;
 
 namespace Bladewind.World;
 
@@ -30,7 +31,8 @@ public class EnemyDeathHook : Behaviour
         _health = null;
     }
 
-    private void Died(GameObject dead) => Invoke(nameof(DestroyEnemy), RemoveDelay);
+    // Counted on the enemy's clock: a stopped "Enemies" clock holds the corpse where it fell.
+    private void Died(GameObject dead) => ClockCalls.Invoke(this, nameof(DestroyEnemy), RemoveDelay);
 
     public void DestroyEnemy()
     {

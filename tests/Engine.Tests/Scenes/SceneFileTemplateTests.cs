@@ -67,6 +67,77 @@ public sealed class SceneFileTemplateTests : IDisposable
         Assert.Equal(1, template.GetComponent<Beacon>()!.value);
     }
 
+    // A shell a scene copies once: a hub that points into it, a panel with a label, a pointer on a cart.
+    private void WriteShell() => _files.Template("level/Shell", """
+        { "id": "hub", "name": "Hub", "components": [ { "type": "PartHolder", "part": { "ref": "label" } } ],
+          "children": [
+            { "name": "Panel", "children": [ { "id": "label", "name": "Label", "components": [ { "type": "Beacon", "value": 1 } ] } ] },
+            { "id": "cart", "template": "props/Cart" } ] }
+        """);
+
+    [Fact]
+    public void InnerOverrides_ChangeObjectsInsideTheCopy_AndReferToTheSurroundingScene()
+    {
+        WriteShell();
+        var engine = _files.Loaded("Level", """
+        { "objects": [
+          { "id": "shell", "template": "level/Shell",
+            "overrides": {
+              "components": { "PartHolder": { "anything": { "ref": "gate", "component": "Beacon" } } },
+              "children": {
+                "Panel/Label": { "position": [0, 2, 0], "components": { "Beacon": { "value": 7 } } },
+                "Cart": { "children": { "Crate": { "active": false, "components": { "PartHolder": { "part": { "ref": "gate" } } } } } }
+              } } },
+          { "id": "gate", "name": "Gate", "components": [ { "type": "Beacon", "value": 3 },
+              { "type": "PartHolder", "part": { "ref": "shell", "path": "Panel/Label" }, "partBeacon": { "ref": "shell", "path": "Cart/Crate/Lid" } },
+              { "type": "StartCalls", "Calls": [ { "target": "shell", "path": "Panel/Label", "operation": "Add", "argument": 5 } ] } ] }
+        ] }
+        """);
+        var hub = engine.Find("Hub")!;
+        var label = engine.Find("Hub/Panel/Label")!;
+        var gate = engine.Find("Gate")!;
+        var crate = hub.Transform.Find("Cart/Crate")!.GameObject;
+
+        // The template's own references still point into the copy; the overrides point out of it.
+        Assert.Same(label, hub.GetComponent<PartHolder>()!.part);
+        Assert.Same(gate.GetComponent<Beacon>(), hub.GetComponent<PartHolder>()!.anything);
+        Assert.Equal(7 + 5, label.GetComponent<Beacon>()!.value);
+        Assert.Equal(new System.Numerics.Vector3(0, 2, 0), label.Transform.LocalPosition);
+        Assert.False(crate.ActiveSelf);
+        Assert.Same(gate, crate.GetComponent<PartHolder>()!.part);
+
+        // The scene reaches into the copy by path, for fields and wired calls alike.
+        Assert.Same(label, gate.GetComponent<PartHolder>()!.part);
+        Assert.Same(crate.Transform.Find("Lid")!.GameObject.GetComponent<Beacon>(), gate.GetComponent<PartHolder>()!.partBeacon);
+
+        // The shared template is untouched.
+        var template = Templates.Load(engine, "level/Shell");
+        Assert.Equal(1, template.Transform.Find("Panel/Label")!.GameObject.GetComponent<Beacon>()!.value);
+    }
+
+    public static TheoryData<string, string> BadInnerOverrides => new()
+    {
+        { """ "children": { "Panel/Sign": { "active": false } } """,
+            "scenes/Bad.json:1:74: $.objects[0].overrides.children[\"Panel/Sign\"]: template 'level/Shell' has nothing at 'Panel/Sign' (no child 'Sign')" },
+        { """ "children": { "Cart": { "children": { "Crate/Lid": { "components": { "PartHolder": { } } } } } } """,
+            "scenes/Bad.json:1:129: $.objects[0].overrides.children.Cart.children[\"Crate/Lid\"].components.PartHolder: 'Cart/Crate/Lid' in template 'level/Shell' has no PartHolder component" },
+        { """ "children": { "Panel": { "name": "Board" } } """,
+            "scenes/Bad.json:1:85: $.objects[0].overrides.children.Panel.name: an object inside a copy keeps its name (references find it by its path)" },
+        { """ "children": { "Cart/Crate": { "components": { "PartHolder": { "part": { "ref": "nobody" } } } } } """,
+            "scenes/Bad.json:1:139: $.objects[0].overrides.children[\"Cart/Crate\"].components.PartHolder.part.ref: no object has the id 'nobody'" },
+        { """ "children": { "Panel/Label": { "colour": 1 } } """,
+            "scenes/Bad.json:1:91: $.objects[0].overrides.children[\"Panel/Label\"].colour: unknown member 'colour' of an inner override (tag, active, layer, position, rotation, scale, components, children)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInnerOverrides))]
+    public void BadInnerOverrides_AreReportedAtTheirFileLineColumnAndPath(string overrides, string expected)
+    {
+        WriteShell();
+        var problems = _files.Problems("Bad", """{ "objects": [ { "template": "level/Shell", "overrides": {""" + overrides + "} } ] }");
+        Assert.True(problems.Count == 1 && problems[0] == expected, $"expected\n  {expected}\ngot\n  {string.Join("\n  ", problems)}");
+    }
+
     [Fact]
     public void TemplateCopies_GetFreshCreationAndStart()
     {

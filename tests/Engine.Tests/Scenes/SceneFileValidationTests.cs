@@ -65,6 +65,58 @@ public sealed class SceneFileValidationTests : IDisposable
             $"expected\n  {expected}\ngot\n  {string.Join("\n  ", problems)}");
     }
 
+    private static readonly string Huge = new('W', 100_000);
+
+    public static TheoryData<string, string> HugeValues => new()
+    {
+        // object line with a 100,000-character value | JSON path the line keeps
+        { $$"""{ "id": "b", "components": [ { "type": "{{Huge}}" } ] }""", "$.objects[1].components[0].type" },
+        { $$"""{ "id": "b", "components": [ { "type": "Beacon", "{{Huge}}": 1 } ] }""", "$.objects[1].components[0][\"" },
+        { $$"""{ "id": "b", "components": [ { "type": "Beacon", "value": "{{Huge}}" } ] }""", "$.objects[1].components[0].value" },
+        { $$"""{ "id": "b", "components": [ { "type": "PartHolder", "part": { "ref": "{{Huge}}" } } ] }""", "$.objects[1].components[0].part.ref" },
+        { $$"""{ "id": "b", "template": "props/{{Huge}}" }""", "$.objects[1].template" },
+        { $$"""{ "id": "b", "components": [ { "type": "Beacon", "value": 1{{new string('0', 100_000)}} } ] }""", "$.objects[1].components[0].value" },
+    };
+
+    /// <summary>A problem repeats the value it is about only as far as a reader needs; file, line, column and path stay.</summary>
+    [Theory]
+    [MemberData(nameof(HugeValues))]
+    public void AHugeValue_IsCutInTheProblemLine_WhichKeepsItsPlace(string objectLine, string path)
+    {
+        var problems = _files.Problems("Bad", Head + objectLine + "\n] }\n");
+
+        var line = Assert.Single(problems);
+        Assert.True(line.Length < 400, $"{line.Length} characters: {line[..Math.Min(line.Length, 400)]}");
+        Assert.StartsWith("scenes/Bad.json:3:", line, StringComparison.Ordinal);
+        Assert.Contains(": " + path, line, StringComparison.Ordinal);
+        Assert.Contains("characters)", line, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, int, string> Crowds => new()
+    {
+        // what each object is | how many | the problem
+        { """{ "template": "props/Hundred" }""", SceneLimits.MaxObjects / 100 + 1, "objects (template copies included); a scene may build at most 20000" },
+        { """{ "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody" } ] }""", SceneLimits.MaxRigidbodies + 1,
+            "rigid bodies (template copies included); a scene may build at most 250" },
+        { """{ "template": "props/Body" }""", SceneLimits.MaxRigidbodies + 1, "rigid bodies (template copies included)" },
+    };
+
+    /// <summary>A valid file that asks for far more than any level (4,000 boxes on one spot took minutes and gigabytes) is refused before it is built.</summary>
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void ASceneBeyondTheLimits_IsRefusedWithAClearProblem(string item, int count, string message)
+    {
+        var hundred = string.Join(", ", Enumerable.Repeat("""{ "name": "Leaf" }""", 99));
+        _files.Template("props/Hundred", $$"""{ "name": "Tree", "children": [ {{hundred}} ] }""");
+        _files.Template("props/Body", """{ "name": "Crate", "children": [ { "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody" } ] } ] }""");
+        var text = "{ \"objects\": [\n" + string.Join(",\n", Enumerable.Repeat(item, count)) + "\n] }\n";
+
+        var line = Assert.Single(_files.Problems("Crowd", text));
+
+        Assert.StartsWith("scenes/Crowd.json:1:14: $.objects: the scene builds ", line, StringComparison.Ordinal);
+        Assert.Contains(message, line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void EveryProblemOfAFile_IsReported_NotJustTheFirst()
     {

@@ -65,6 +65,7 @@ public class OddStoreFileTests
         Assert.Equal(inPlaceOfMain ? 1 : 2, store.GetInt("stage"));
         string aside = Assert.Single(folder.Files("*.damaged-*").Concat(Directory.GetDirectories(folder.Path, "*.damaged-*")));
         Assert.Equal(kind == "folder", Directory.Exists(aside));
+        Assert.Contains("moved it aside as " + aside, line.Text, StringComparison.Ordinal);
 
         store.SetInt("stage", 3);
         store.Flush();

@@ -75,4 +75,26 @@ public class BindingsFileTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public async Task A_named_pipe_in_place_of_the_file_is_not_read_and_the_defaults_are_used()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("bladewind-bindings-").FullName;
+        var path = Path.Combine(dir, BindingsFile.FileName);
+        try
+        {
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) await mkfifo.WaitForExitAsync();
+            var log = new GameLog();
+
+            var b = await Task.Run(() => BindingsFile.LoadOrCreate(path, log)).WaitAsync(TimeSpan.FromSeconds(20));
+
+            Assert.Equal(ControlBindings.CreateDefaults().Engine.Buttons, b.Engine.Buttons);
+            Assert.True(log.ContainsPart("is a named pipe, not a file; using the defaults"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -14,6 +14,7 @@ public class WindowTests
 
             Assert.True(run.ExitCode == 0, run.Output + run.Errors);
             Assert.True(File.Exists(shot), run.Output + run.Errors);
+            Assert.Contains($"Made the folder {Path.Combine(dir, "shots")} for the screenshot", run.Output, StringComparison.Ordinal);
             var png = PngPixels.Read(shot);
             Assert.Equal(640, png.Width);
             Assert.Equal(360, png.Height);

@@ -2,83 +2,121 @@ using System.Numerics;
 using Bladewind.Character;
 using Bladewind.Enemies;
 using Bladewind.Engine;
-using Bladewind.Game.Tests.Character;
+using static Bladewind.Game.Tests.Enemies.EnemyFixture;
 
 namespace Bladewind.Game.Tests.Enemies;
 
 public class BossPhasesTests
 {
-    private static DamageRecord Slash(int damage = 10) => new(damage, null, Vector3.Zero) { AttackName = "Slash" };
-    private static DamageRecord Combo(int damage = 10) => new(damage, null, Vector3.Zero) { AttackName = "Combo", BreaksPoise = true };
-
-    private sealed record Rig(CharacterWorld World, GameObject Boss, HealthController Health, BossPhases Phases, BossAnimationScript Walk, Animator Anim);
-
-    private static Rig Make()
+    private sealed class Fight
     {
-        var w = new CharacterWorld();
-        w.Player(Vector3.Zero);
-        var boss = w.Engine.Instantiate(Templates.Load(w.Engine, "level/Boss"), new Vector3(0f, 0f, 8f), Euler.FromEuler(0f, 180f, 0f));
-        w.Run(0.2f);
-        return new Rig(w, boss, boss.GetComponent<HealthController>()!, boss.GetComponent<BossPhases>()!,
-            boss.GetComponent<BossAnimationScript>()!, boss.GetComponent<Animator>()!);
+        public required GameEngine Engine;
+        public required HealthController Boss;
+        public required BossPhases Phases;
+        public required BossAnimationScript Moves;
+        public required GameObject[] Adds;
+        public required GameObject[] Hazards;
+        public required GameObject Bar;
+        public required GameObject BannerPanel;
+        public required Text Banner;
     }
 
-    [Fact]
-    public void Armoured_OrdinaryBlowsNeverStaggerIt_AComboDoes_ThenItShrugsCombosOffForAWhile()
+    // A boss of 100 with two stages, 66 and 33; each stage calls up one add and wakes one hazard.
+    private static Fight Stand()
     {
-        var r = Make();
-        float speed = r.Walk.Speed;
-        for (int i = 0; i < 4; i++)
+        var engine = NewGame();
+        Player(engine, new Vector3(0f, 0f, 20f));
+        var boss = Enemy(engine, Vector3.Zero);
+        var health = boss.AddComponent<HealthController>();
+        health.maxHealth = 100;
+        health.hitReactions = false;
+        health.mercySeconds = 0f;
+        var moves = boss.AddComponent<BossAnimationScript>();
+        moves.Speed = 0f;
+        var adds = new GameObject[2];
+        var hazards = new GameObject[2];
+        for (int i = 0; i < 2; i++)
         {
-            var slash = Slash();
-            r.Health.TakeDamage(slash);
-            Assert.False(slash.HitReaction);
-            r.World.Run(0.1f);
+            adds[i] = Enemy(engine, new Vector3(4f * (i + 1), 0f, 0f));
+            adds[i].AddComponent<HealthController>().maxHealth = 50;
+            adds[i].SetActive(false);
+            hazards[i] = engine.CreateObject("Hazard " + i);
+            hazards[i].SetActive(false);
         }
-        Assert.False(r.Phases.IsStaggered);
-        Assert.Equal(speed, r.Walk.Speed);
-        Assert.NotEqual("Hit", r.Anim.CurrentStateName);
+        var bar = engine.CreateObject("Bar");
+        bar.SetActive(false);
+        var bannerPanel = engine.CreateObject("Banner");
+        bannerPanel.SetActive(false);
+        var banner = bannerPanel.AddComponent<Text>();
+        var phases = boss.AddComponent<BossPhases>();
+        phases.HealthPanel = bar;
+        phases.Banner = banner;
+        phases.BannerPanel = bannerPanel;
+        phases.Phases.Add(new BossPhase { AtHealthPercent = 66f, Summon = { adds[0] }, Hazards = { hazards[0] }, Banner = "First", Speed = 3f });
+        phases.Phases.Add(new BossPhase { AtHealthPercent = 33f, Summon = { adds[1] }, Hazards = { hazards[1] }, Banner = "Second", Speed = 4f, AttackRange = 3.5f });
+        engine.RunFrame(Frame);
+        return new Fight { Engine = engine, Boss = health, Phases = phases, Moves = moves, Adds = adds, Hazards = hazards, Bar = bar, BannerPanel = bannerPanel, Banner = banner };
+    }
 
-        r.Health.TakeDamage(Combo());
-        r.World.Run(0.15f);
-        Assert.True(r.Phases.IsStaggered);
-        Assert.Equal("Hit", r.Anim.CurrentStateName);
-        Assert.Equal(0f, r.Walk.Speed);
-        float z = r.Boss.Transform.Position.Z;
-        r.World.Run(0.5f);
-        Assert.Equal(z, r.Boss.Transform.Position.Z, 3); // held still: a window to punish it
-
-        r.World.Run(r.Phases.staggerSeconds);
-        Assert.False(r.Phases.IsStaggered);
-        Assert.Equal(speed, r.Walk.Speed);
-        r.Health.TakeDamage(Combo());
-        r.World.Run(0.1f);
-        Assert.False(r.Phases.IsStaggered);
-
-        r.World.Run(r.Phases.staggerArmourSeconds);
-        r.Health.TakeDamage(Combo());
-        r.World.Run(0.1f);
-        Assert.True(r.Phases.IsStaggered);
+    private static void Hit(Fight f, int damage)
+    {
+        f.Boss.TakeDamage(new DamageRecord(damage, null, Vector3.Zero));
+        f.Engine.RunFrame(Frame);
     }
 
     [Fact]
-    public void BelowHalfHealth_ItRoars_Burns_AndFightsFaster()
+    public void EachStage_BeginsOnceAtItsMark_CallingItsAddAndHazard_NamingItOnTheBanner_AndSpeedingTheBossUp()
     {
-        var r = Make();
-        float speed = r.Walk.Speed;
-        float pace = r.Anim.Speed;
-        Assert.Equal(1, r.Phases.Phase);
-        Assert.False(r.Phases.rageEffect!.ActiveSelf);
+        var f = Stand();
+        Assert.True(f.Bar.ActiveSelf, "the health bar shows while the boss stands");
 
-        r.Health.TakeDamage(Slash(r.Health.maxHealth / 2 + 1));
-        r.World.Run(0.2f);
-        Assert.Equal(2, r.Phases.Phase);
-        Assert.True(r.World.Engine.Log.Contains(BossPhases.EnrageLog));
-        Assert.True(r.Phases.rageEffect.ActiveSelf);
-        Assert.Equal(0f, r.Walk.Speed); // the roar: a beat to read the change
+        Hit(f, 33);
+        Assert.Equal(0, f.Phases.StagesEntered);
+        Assert.False(f.Adds[0].ActiveSelf);
 
-        r.World.Run(r.Phases.roarSeconds);
-        Assert.Equal(speed * r.Phases.enragedSpeed, r.Walk.Speed, 3);
-        Assert.Equal(pace * r.Phases.enragedAnimatorSpeed, r.Anim.Speed, 3);
+        Hit(f, 1);
+        Assert.Equal(1, f.Phases.StagesEntered);
+        Assert.True(f.Adds[0].ActiveSelf);
+        Assert.True(f.Hazards[0].ActiveSelf);
+        Assert.False(f.Adds[1].ActiveSelf);
+        Assert.Equal("First", f.Banner.Value);
+        Assert.True(f.BannerPanel.ActiveSelf);
+        Assert.Equal(3f, f.Moves.Speed);
+        Assert.Equal(2.5f, f.Moves.AttackRange);
+
+        // Further hits above the next mark begin nothing again.
+        Hit(f, 10);
+        Assert.Equal(1, f.Phases.StagesEntered);
+        f.Engine.RunFor(2.6f, Frame);
+        Assert.False(f.BannerPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void OneHeavyBlow_PastBothMarks_BeginsBothStagesInOrder()
+    {
+        var f = Stand();
+        Hit(f, 80);
+        Assert.Equal(2, f.Phases.StagesEntered);
+        Assert.True(f.Adds[0].ActiveSelf && f.Adds[1].ActiveSelf);
+        Assert.True(f.Hazards[0].ActiveSelf && f.Hazards[1].ActiveSelf);
+        Assert.Equal("Second", f.Banner.Value);
+        Assert.Equal(4f, f.Moves.Speed);
+        Assert.Equal(3.5f, f.Moves.AttackRange);
+    }
+
+    [Fact]
+    public void WhenTheBossFalls_TheAddsItCalledFallWithIt_TheOnesItNeverCalledGo_AndTheBarGoes()
+    {
+        var f = Stand();
+        Hit(f, 40);
+        var called = f.Adds[0].GetComponent<HealthController>()!;
+        Assert.False(called.isDead);
+
+        Hit(f, 60);
+        Assert.True(f.Boss.isDead);
+        Assert.False(f.Bar.ActiveSelf);
+        Assert.True(called.isDead);
+        Assert.True(f.Adds[1].IsRemoved, "the add of the stage never reached is removed");
+        Assert.Equal(1, f.Phases.StagesEntered);
     }
 }

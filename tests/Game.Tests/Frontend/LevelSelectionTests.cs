@@ -1,3 +1,4 @@
+using Bladewind.Engine;
 using Bladewind.Frontend;
 
 namespace Bladewind.Game.Tests.Frontend;
@@ -59,6 +60,41 @@ public class LevelSelectionTests
         Assert.Equal(SwordCostumeSelector.MainMenuState.PlayScreen, game.Selector.currentState);
         game.Run(2);
         Assert.Equal((4, "Level 3"), (game.Engine.Scenes.ActiveScene.Index, game.Engine.Scenes.ActiveScene.Name));
+    }
+
+    /// <summary>The shipped scenes, but one of them will not read, as a damaged file would not.</summary>
+    private sealed class BrokenScene(ISceneSource inner, string broken) : ISceneSource
+    {
+        public IReadOnlyList<string> SceneList => inner.SceneList;
+
+        public object Parse(string sceneName, Action<float> progress) =>
+            sceneName == broken ? throw new SceneLoadException($"Scene '{broken}' has 1 problem:\n  {broken}.json:1:1: $: not valid JSON") : inner.Parse(sceneName, progress);
+
+        public IReadOnlyList<GameObject> Build(object parsed, Scene scene) => inner.Build(parsed, scene);
+    }
+
+    [Fact]
+    public void A_level_that_will_not_load_is_named_on_the_loading_screen_whose_button_brings_the_menu_back()
+    {
+        var game = FrontendGame.Menu(s => s.SetInt("LevelsCleared", 3));
+        game.Engine.Scenes.Source = new BrokenScene(game.Engine.Scenes.Source!, "Level 3");
+        game.Walk("playScreenOptions:4 SwordScreenOption:0 CostumeScreenOption:0 selectLevel:3");
+        game.Call("levelScreenOption", 0);
+        game.Run(2);
+
+        Assert.Equal("MainMenu", game.Engine.Scenes.ActiveScene.Name);
+        var notice = game.Object("Loading Screen/Load Failed");
+        Assert.True(notice.ActiveSelf);
+        var message = game.Object("Loading Screen/Load Failed/Message").GetComponent<Text>()!.Value;
+        Assert.Contains("\"Level 3\" could not be loaded.", message, StringComparison.Ordinal);
+        Assert.Contains("Level 3.json:1:1: $: not valid JSON", message, StringComparison.Ordinal);
+        Assert.True(game.Engine.Log.ContainsPart("Loading scene 'Level 3' failed"));
+
+        game.Press(KeyCode.Return); // the notice's button, by its key
+        game.Run(3);
+        Assert.Equal("MainMenu", game.Engine.Scenes.ActiveScene.Name);
+        Assert.False(game.Object("Loading Screen").ActiveSelf);
+        game.Screens("play");
     }
 
     [Fact]

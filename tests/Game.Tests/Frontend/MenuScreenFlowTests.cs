@@ -125,6 +125,23 @@ public class MenuScreenFlowTests
         Assert.Equal(address, Assert.Single(game.Links.Launched).AbsoluteUri);
     }
 
+    [Theory]
+    [InlineData("https://evil.example/games/bladewind")]
+    [InlineData("http://store.example.com/games/bladewind")]
+    [InlineData("https://@store.example.com/games/bladewind")]
+    public void PlayScreenLink_SetToAnotherHostOrForm_IsRefusedWithOneLine(string address)
+    {
+        var game = FrontendGame.Menu();
+        game.Selector.links.StorePage = address; // as a changed scene file would set it
+        int warnings = game.Engine.Log.Lines.Count(l => l.Level == LogLevel.Warning);
+
+        game.Call("playScreenOptions", 1);
+
+        Assert.Empty(game.Links.Launched);
+        Assert.Equal(warnings + 1, game.Engine.Log.Lines.Count(l => l.Level == LogLevel.Warning));
+        Assert.True(game.Engine.Log.ContainsPart("Web address refused"));
+    }
+
     [Fact]
     public void VolumeSlider_SetsTheMasterVolumeAndStoresIt_AndQualityGoesToThePlatform()
     {

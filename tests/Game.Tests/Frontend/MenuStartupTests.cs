@@ -58,4 +58,21 @@ public class MenuStartupTests
         game.Run();
         Assert.Equal("1234", game.Selector.GameScore_text!.Value);
     }
+
+    /// <summary>A game over leaves the game's fade flag on fade out; the menu reached through home turns it back and its music rises.</summary>
+    [Fact]
+    public void MenuMusic_ComesBack_AfterAGameOverSentThePlayerHome()
+    {
+        var game = FrontendGame.Start(FrontendGame.Returning, scene: 3);
+        var level = game.Engine.FindObjectOfType<Bladewind.Level.GameControllerScript>()!;
+        level.gameOver();
+        Assert.False(Bladewind.Level.Music_FadeIn.FadeMusic(game.Engine));
+
+        level.gameOverMenu(0);
+        game.Run(2);
+        Assert.Equal(1, game.Engine.Scenes.ActiveScene.Index);
+        Assert.True(Bladewind.Level.Music_FadeIn.FadeMusic(game.Engine));
+        game.RunFor(4f);
+        Assert.InRange(game.Object("Menu Music").GetComponent<AudioSource>()!.Volume, 0.19f, 0.21f);
+    }
 }

@@ -97,4 +97,22 @@ public class RewardsTests
         DailyRewardsService.For(game.Engine).Claim();
         Assert.Equal(300, game.Int("Cash"));
     }
+
+    /// <summary>Cash near the 32-bit limit stops at the limit on every menu credit rather than wrapping round to a debt.</summary>
+    [Theory]
+    [InlineData("daily")]
+    [InlineData("video")]
+    public void A_credit_past_the_cash_limit_stops_at_the_limit(string credit)
+    {
+        var game = FrontendGame.Menu(s => s.SetInt("Cash", int.MaxValue - 20));
+        game.Run();
+        if (credit == "daily")
+            game.Selector.DailyRewardCanvas!.GetComponent<scripttt>()!.OnClaimPrizeDailyRewards(3);
+        else
+        {
+            game.Store.SetInt("finished", 1);
+            game.Run();
+        }
+        Assert.Equal(int.MaxValue, game.Int("Cash"));
+    }
 }

@@ -73,6 +73,7 @@ public class EnvironmentSwitchTests
         Assert.Equal(25f, s.Camera.inputOffset.X);
         Assert.Null(rig.Engine.Scenes.GetScene("Meadow"));
         Assert.Same(s.RuinsMusic, rig.Music.Clip);
+        Assert.True(rig.Music.IsPlaying);
         Assert.True(Music_FadeIn.FadeMusic(rig.Engine));
         // The later carry-overs find the meadow gone and skip its unload without a word.
         Assert.DoesNotContain(rig.Engine.Log.Lines, l => l.Level != LogLevel.Info);
@@ -125,6 +126,16 @@ public class EnvironmentSwitchTests
         Assert.Equal(1, s.Live("Arrival"));
         Assert.True(s.Enemy.ActiveSelf);
         Assert.Null(rig.Engine.Scenes.GetScene("Meadow"));
+    }
+
+    [Fact]
+    public void MusicSwitchedOff_StaysOffThroughTheSwitch()
+    {
+        var s = Level();
+        s.Rig.Store.SetInt("Music", 1);
+        s.C.delayEnvironment();
+        Assert.Same(s.RuinsMusic, s.Rig.Music.Clip);
+        Assert.False(s.Rig.Music.IsPlaying);
     }
 
     [Fact]

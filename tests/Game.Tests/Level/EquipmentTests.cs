@@ -130,7 +130,7 @@ public class EquipmentTests
     }
 
     [Fact]
-    public void EquippingCostume2_SwapsTheCharacterInPlace_WithTheSelectedSword_AndDoesNotBuyIt()
+    public void EquippingCostume2_SwapsTheCharacterInPlace_WithTheSelectedSword_AndOwnsItInTheShop()
     {
         var w = Make(sword: 1);
         w.Characters[0].Transform.Position = new Vector3(4f, 0f, 7f);
@@ -142,7 +142,7 @@ public class EquipmentTests
         Assert.Equal(2, w.Rig.Int("Costume"));
         Assert.Same(w.Characters[2], w.Actor.Actor);
         Assert.Equal(1, w.Rig.Int("CostumeNumber2"));
-        Assert.False(w.Rig.Store.HasKey("PlayerNumber2"));
+        Assert.Equal(1, w.Rig.Int("PlayerNumber2"));
 
         w.Rig.Run(0.62f);
         Assert.False(w.Characters[0].ActiveSelf);

@@ -62,6 +62,25 @@ public class LevelClearTests
     }
 
     [Fact]
+    public void LevelClear_NearTheCashLimit_StopsAtTheLimit_AndAHitNearTheScoreLimitToo()
+    {
+        var rig = LevelRig.Start(stored: s => s.SetInt("Cash", int.MaxValue - 20), configure: (r, _) => Reward(r, "Reward", 3f));
+        rig.Store.SetInt("score", 40);
+
+        rig.Controller.LevelClear();
+        rig.Run(1.22f);
+        Assert.Equal(int.MaxValue, rig.Int("Cash"));
+        rig.Run(1.2f);
+        Assert.Equal(int.MaxValue, rig.Int("Cash"));
+        rig.Run(1f); // the reward text credits its 50 on top
+        Assert.Equal(int.MaxValue, rig.Int("Cash"));
+
+        rig.Store.SetInt("score", int.MaxValue - 1);
+        rig.Controller.ContinousScoring(14);
+        Assert.Equal(int.MaxValue, rig.Int("score"));
+    }
+
+    [Fact]
     public void HitDuringTheDialogue_StillAddsToTheSecondCredit()
     {
         var rig = LevelRig.Start(stored: s => s.SetInt("Cash", 0));
@@ -150,6 +169,28 @@ public class LevelClearTests
         Assert.Equal(2.41, stars!.Value - touched.Value, 3);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.Equal(GameState.isLevelClear, rig.Controller.currentState);
+    }
+
+    [Fact]
+    public void CompletionPoint_WithoutAPointerObject_LeavesTheArrowSetInTheSceneAlone()
+    {
+        var rig = LevelRig.Start();
+        var placed = rig.Engine.CreateObject("Placed Arrow"); // set as Pointer, but nothing is tagged "Pointer"
+        var point = rig.Engine.CreateObject("Finish");
+        point.AddComponent<BoxCollider>().IsTrigger = true;
+        point.AddComponent(new CompletionTrigger { Pointer = placed });
+        var body = rig.Player.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        rig.Player.AddComponent<SphereCollider>();
+        rig.Player.Transform.Position = new Vector3(0f, 0f, 30f);
+        rig.Run(0.2f);
+
+        rig.Player.Transform.Position = point.Transform.Position;
+        rig.Run(0.2f);
+
+        Assert.True(point.IsRemoved);
+        Assert.Equal(GameState.isLevelClear, rig.Controller.currentState);
+        Assert.True(placed.ActiveSelf);
     }
 
     [Fact]

@@ -60,4 +60,28 @@ public class LoadingScreenTests
         Assert.True(rig.LoadingBG.ActiveSelf);
         Assert.Equal(GameState.isLoading, rig.Controller.currentState);
     }
+
+    [Fact]
+    public void A_failed_load_says_so_on_the_loading_screen_and_its_button_goes_back_to_the_menu()
+    {
+        var rig = PausedAndRestarting();
+        var noticeObject = rig.Engine.CreateObject("Failed", rig.LoadingBG.Transform);
+        noticeObject.SetActive(false);
+        var message = rig.AddText("Message", noticeObject);
+        var notice = (LoadFailureNotice)noticeObject.AddComponent(new LoadFailureNotice { Message = message });
+
+        rig.Source.Finish(fail: true);
+        rig.Engine.RunFrames(3, LevelRig.Frame);
+
+        Assert.True(noticeObject.ActiveSelf);
+        Assert.Contains("\"Level 2\" could not be loaded.", message.Value, StringComparison.Ordinal);
+        Assert.Contains("Scene 'Level 2' is broken.", message.Value, StringComparison.Ordinal);
+        Assert.Equal(1, rig.Engine.Log.Lines.Count(l => l.Level == Engine.LogLevel.Error && l.Text.Contains("is broken", StringComparison.Ordinal)));
+
+        rig.Source.Mend();
+        notice.BackToMenu();
+        Assert.False(noticeObject.ActiveSelf);
+        rig.Engine.RunFrames(2, LevelRig.Frame);
+        Assert.Equal(1, rig.Engine.Scenes.ActiveScene.Index);
+    }
 }

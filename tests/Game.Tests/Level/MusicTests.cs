@@ -41,7 +41,7 @@ public class MusicTests
     }
 
     [Fact]
-    public void FadeFlag_OutlivesTheLevel_SoTheMenuMusicFadesOutAfterAGameOver()
+    public void FadeFlag_OutlivesTheLevel_SoMusicInTheNextSceneFadesOutAfterAGameOver()
     {
         var rig = LevelRig.Start();
         AudioSource menuMusic = null!;

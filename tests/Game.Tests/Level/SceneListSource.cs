@@ -57,6 +57,9 @@ internal sealed class SceneListSource : ISceneSource
         _engine.Scenes.WaitForLoads = true;
     }
 
+    /// <summary>Loads after this one succeed again.</summary>
+    public void Mend() => _fail = false;
+
     public object Parse(string sceneName, Action<float> progress)
     {
         lock (Parsed) Parsed.Add(sceneName);

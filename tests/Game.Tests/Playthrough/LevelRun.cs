@@ -6,9 +6,9 @@ using Bladewind.Level;
 namespace Bladewind.Game.Tests.Playthrough;
 
 /// <summary>
-/// Level 2 as the game starts it from the menu, headless and deterministic: a seeded game, scene
+/// A level as the game starts it from the menu, headless and deterministic: a seeded game, scene
 /// loads that finish at once, physics on one thread, a fixed 1/60 s frame, and the scripted
-/// player at the controls before every frame.
+/// player at the controls before every frame. Level 2 unless a scene index is given.
 /// </summary>
 internal sealed class LevelRun
 {
@@ -16,21 +16,26 @@ internal sealed class LevelRun
     public const int Level2Scene = 3;
     public const int StartingCash = 100;
 
-    public LevelRun(int seed, ScriptedPlayerMode mode, Action<IPreferenceStore>? stored = null)
+    public LevelRun(int seed, ScriptedPlayerMode mode, Action<IPreferenceStore>? stored = null, int scene = Level2Scene)
     {
         Engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = seed });
         Engine.Scenes.WaitForLoads = true;
         Engine.Physics.MultiThreadThreshold = int.MaxValue;
-        // What the menu leaves behind for a player who has cleared level 1.
-        Store.SetFloat("SoundValue", 1f);
-        Store.SetInt("Cash", StartingCash);
-        Store.SetInt("LevelsCleared", 2);
-        Store.SetInt("LoadLevel", Level2Scene);
+        LeftByTheMenu(Store, scene);
         stored?.Invoke(Store);
         // The load lands at the end of the first frame; the level starts in the second.
-        Engine.Scenes.LoadScene(Level2Scene);
+        Engine.Scenes.LoadScene(scene);
         Engine.RunFrames(2, Frame);
         Player = new ScriptedPlayer(Engine, mode);
+    }
+
+    /// <summary>What the menu leaves behind for a player who has cleared every level before this scene's and picked it.</summary>
+    public static void LeftByTheMenu(IPreferenceStore store, int scene)
+    {
+        store.SetFloat("SoundValue", 1f);
+        store.SetInt("Cash", StartingCash);
+        store.SetInt("LevelsCleared", SceneNumbers.LevelOfSceneIndex(scene));
+        store.SetInt("LoadLevel", scene);
     }
 
     public GameEngine Engine { get; }
@@ -55,6 +60,10 @@ internal sealed class LevelRun
             Step();
         }
     }
+
+    /// <summary>Plays until the level-clear dialogue opens; fails after <paramref name="seconds"/> of game time.</summary>
+    public void PlayUntilCleared(float seconds) =>
+        PlayUntil(() => Controller.levelClearDialogue!.ActiveSelf, seconds, "the level clear");
 
     public void Play(float seconds)
     {

@@ -130,7 +130,7 @@ public class EquipmentTests
         PressKey(l.Engine, KeyCode.Return);
         Assert.Equal(1, l.Store.GetInt(PrefKeys.Costume));
         Assert.Equal(1, l.Store.GetInt(PrefKeys.CostumeNumber(1)));
-        Assert.False(l.Store.HasKey(PrefKeys.PlayerNumber(1)));
+        Assert.Equal(1, l.Store.GetInt(PrefKeys.PlayerNumber(1)));
         Assert.Equal(1, l.Store.GetInt(PrefKeys.Sword));
 
         l.Engine.RunFor(0.65f, Frame);
@@ -183,6 +183,7 @@ public class EquipmentTests
 
         Assert.True(pickup.IsRemoved);
         Assert.Equal(1, l.Store.GetInt(PrefKeys.CostumeNumber(2)));
+        Assert.Equal(1, l.Store.GetInt(PrefKeys.PlayerNumber(2)));
         Assert.False(l.Store.HasKey(PrefKeys.Costume));
         Assert.True(l.Characters[0].ActiveSelf);
         Assert.False(l.Characters[1].ActiveSelf);

@@ -27,7 +27,10 @@ public class DailyRewardsTests
             (24, true, 1),      // day 7 is followed by day 1
             (24, true, 2),
             (48, true, 1),      // a missed day starts again
-            (-72, true, 1),     // a clock set back before the last claim starts again too
+            (-72, false, 0),    // a clock set back before the last claim pays nothing...
+            (48, false, 0),     // ...the day before it either...
+            (24, false, 0),     // ...nor the claim's own day again...
+            (24, true, 2),      // ...and the day after it goes on with the calendar
         };
         foreach (var (hours, pays, day) in script)
         {
@@ -40,6 +43,26 @@ public class DailyRewardsTests
             Assert.False(service.CanClaimToday);
         }
         Assert.Equal(script.Count(s => s.Pays), store.SaveCount); // every claim forced to disk
+    }
+
+    [Fact]
+    public void ClockSetBack_ShowsNothingClaimable_AndWaitsForTheDayAfterTheLastClaim()
+    {
+        var clock = new ManualClock(Start);
+        var store = new MemoryPreferenceStore();
+        var service = new DailyRewardsService(store, clock);
+        service.Claim();
+        clock.Advance(TimeSpan.FromDays(1));
+        service.Claim(); // day 2 claimed on 2 March
+
+        clock.Advance(TimeSpan.FromDays(-5)); // 25 February, 10:00
+        Assert.False(service.CanClaimToday);
+        Assert.Equal(new DateTime(2026, 3, 3), service.NextClaimTime);
+        Assert.Equal(3, service.CurrentDay);
+        Assert.Equal(new[] { DailySlotState.Claimed, DailySlotState.Claimed, DailySlotState.Upcoming },
+            new[] { service.SlotState(1), service.SlotState(2), service.SlotState(3) });
+        Assert.False(service.Claim());
+        Assert.Equal(2, store.GetInt(DailyRewardsService.LastRewardKey));
     }
 
     [Fact]

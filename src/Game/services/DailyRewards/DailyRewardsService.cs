@@ -5,7 +5,9 @@ namespace Bladewind.Services;
 /// <summary>
 /// The seven-day calendar of cash rewards: one claim per local calendar day; claiming on the
 /// day after the last claim pays the next day of the calendar, day 7 is followed by day 1, and a
-/// gap of more than one day starts the calendar again at day 1. Its state is two store keys:
+/// gap of more than one day starts the calendar again at day 1. A clock set back before the last
+/// claim pays nothing until it reaches the day after that claim again (so moving the clock cannot
+/// farm the reward), and then goes on with the calendar. Its state is two store keys:
 /// "LastRewardTime", the local date of the last claim as days since 2000-01-01 (about 36,500 in
 /// 2100, far inside a 32-bit int), and "LastReward", the calendar day (1-7) that claim paid.
 /// </summary>
@@ -80,12 +82,14 @@ public sealed class DailyRewardsService
 
     public bool ClaimedToday => DaysSinceClaim == 0;
 
-    public bool CanClaimToday => !ClaimedToday;
+    /// <summary>The clock reads a day before the last claim: nothing opens until the day after that claim.</summary>
+    public bool ClockBeforeLastClaim => DaysSinceClaim < 0;
+
+    public bool CanClaimToday => DaysSinceClaim is null or > 0;
 
     /// <summary>
-    /// The calendar day the next claim pays: today's while a claim is open, else tomorrow's.
-    /// A clock set back before the last claim counts as a gap and starts again at day 1, rather
-    /// than locking the calendar until the date catches up.
+    /// The calendar day the next claim pays: today's while a claim is open, else the one the day
+    /// after the last claim pays (also while the clock reads a day before that claim).
     /// </summary>
     public int CurrentDay
     {
@@ -94,18 +98,21 @@ public sealed class DailyRewardsService
             int last = LastClaimedDay;
             var since = DaysSinceClaim;
             if (since is null) return 1;
-            if (since is 0 or 1) return last % CalendarDays + 1;
+            if (since <= 1) return last % CalendarDays + 1;
             return 1;
         }
     }
 
-    /// <summary>When the next claim opens: now while one is open, else the coming local midnight.</summary>
-    public DateTime NextClaimTime => CanClaimToday ? _clock.LocalNow : _clock.LocalNow.Date.AddDays(1);
+    /// <summary>When the next claim opens: now while one is open, else the midnight that starts the day after the last claim.</summary>
+    public DateTime NextClaimTime =>
+        CanClaimToday ? _clock.LocalNow
+        : ClockBeforeLastClaim ? Epoch.AddDays(_store.GetInt(LastRewardTimeKey) + 1)
+        : _clock.LocalNow.Date.AddDays(1);
 
     /// <summary>How the panel shows calendar day 1-7.</summary>
     public DailySlotState SlotState(int day)
     {
-        if (ClaimedToday) return day <= LastClaimedDay ? DailySlotState.Claimed : DailySlotState.Upcoming;
+        if (!CanClaimToday) return day <= LastClaimedDay ? DailySlotState.Claimed : DailySlotState.Upcoming;
         int current = CurrentDay;
         return day < current ? DailySlotState.Claimed : day == current ? DailySlotState.Claimable : DailySlotState.Upcoming;
     }
@@ -119,7 +126,9 @@ public sealed class DailyRewardsService
     {
         if (!CanClaimToday)
         {
-            _log?.Info("The daily reward was already claimed today.");
+            _log?.Info(ClockBeforeLastClaim
+                ? "The clock reads a day before the last daily claim; the next reward opens on the day after that claim."
+                : "The daily reward was already claimed today.");
             return false;
         }
         int day = CurrentDay;

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Bladewind.Autoplay;
+using Bladewind.Character;
+using Bladewind.Core;
+using Bladewind.Engine;
+using Bladewind.Level;
+
+namespace Bladewind.Game.Tests.Playthrough;
+
+public class Level6PlaythroughTests
+{
+    private const int Scene = 7;
+
+    [Fact]
+    public void ScriptedPlayer_FellsTheTyrantThroughBothStages_ClearsTheLastLevel_EverythingIsUnlocked_AndNextLeadsHome()
+    {
+        // A player who came through the menu: its first-run set-up is long done.
+        var run = new LevelRun(seed: 7, ScriptedPlayerMode.Play, stored: s => s.SetInt(PrefKeys.FirstTime, 1), scene: Scene);
+        var c = run.Controller;
+
+        run.PlayUntilCleared(240f);
+        Assert.Equal(1, run.Count("Boss stage 1: The Tyrant calls up his guard!"));
+        Assert.Equal(1, run.Count("Boss stage 2: The Tyrant burns with rage!"));
+        Assert.Equal(4, run.Count("All Enemies are killed: "));
+        int firstCredit = run.Store.GetInt(PrefKeys.RunningScore);
+        Assert.Equal(LevelRun.StartingCash + firstCredit, run.Store.GetInt(PrefKeys.Cash));
+        // The last level unlocks nothing past itself: every level is open.
+        Assert.Equal(SceneNumbers.LevelCount, run.Store.GetInt(PrefKeys.LevelsCleared));
+
+        run.PlayUntil(() => run.Store.GetInt(PrefKeys.LevelStars(6)) != 0, 1.3f, "the stars");
+        int secondCredit = int.Parse(c.levelClearScore!.Value, CultureInfo.InvariantCulture);
+        var health = c.Player!.GetComponent<HealthController>()!;
+        Assert.Equal(GameControllerScript.StarsForHealth(health.currentHealth / health.maxHealth * 100f), run.Store.GetInt(PrefKeys.LevelStars(6)));
+        run.Play(1.5f);
+        Assert.Equal(LevelRun.StartingCash + firstCredit + secondCredit + 50 + 100, run.Store.GetInt(PrefKeys.Cash));
+        Assert.Empty(run.Engine.FindAllWithTag("Enemy"));
+
+        // There is no level after the last: its next button goes home, to the menu.
+        Assert.True(run.Engine.Find("Canvas/Level Clear Dialogue/Panel/NEXT")!.GetComponent<Button>()!.Click());
+        run.Engine.RunFrames(3, LevelRun.Frame);
+        Assert.Equal(SceneNumbers.MainMenu, run.Engine.Scenes.ActiveScene.Index);
+        Assert.Equal(SceneNumbers.LevelCount, run.Store.GetInt(PrefKeys.LevelsCleared));
+    }
+}
