@@ -30,4 +30,26 @@ public class ComboShowcaseTests
         Assert.Equal(zombies, struck.Count);
         Assert.True(engine.Log.Contains("Combo Effect"));
     }
+
+    [Fact]
+    public void WarlordExample_TheWhirlStaggersIt_ThenTheSlamEnragesIt()
+    {
+        var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = 5 });
+        engine.Scenes.Source = new SceneFileSource(engine, "examples/game", new[] { "warlord" });
+        engine.Scenes.LoadScene("warlord");
+        engine.RunFrame(1f / 60f);
+        var guard = engine.FindObjectOfType<Bladewind.Enemies.BossGuard>()!;
+        bool staggered = false;
+        for (double until = engine.Time.Time + 6.0; engine.Time.Time < until;)
+        {
+            engine.RunFrame(1f / 60f);
+            staggered |= guard.IsStaggered;
+        }
+
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Level != LogLevel.Info);
+        Assert.True(staggered, "the whirl's blow staggered it");
+        Assert.True(guard.IsEnraged);
+        Assert.True(engine.Log.Contains(Bladewind.Enemies.BossGuard.EnrageLog));
+        Assert.True(guard.rageEffect!.ActiveSelf);
+    }
 }
