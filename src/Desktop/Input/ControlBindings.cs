@@ -21,7 +21,8 @@ public sealed class ControlBindings
     /// <summary>
     /// The engine's desktop layout, plus the gamepad: left stick and d-pad move, right stick
     /// turns the camera, A jumps, X attacks, B/Y/RB are the three combos, RT rolls, LB changes weapon,
-    /// Start pauses and Back is the back key.
+    /// Start pauses and Back is the back key. A also confirms ("Submit": a dialogue's default
+    /// button, a lesson's continue).
     /// </summary>
     public static ControlBindings CreateDefaults()
     {
@@ -37,6 +38,7 @@ public sealed class ControlBindings
         b.PadButtons.Add(new("WeaponChange", PadButton.LB));
         b.PadButtons.Add(new("Dodge", PadButton.RT));
         b.PadButtons.Add(new("Pause", PadButton.Start));
+        b.PadButtons.Add(new("Submit", PadButton.A));
         b.PadButtons.Add(new("Escape", PadButton.Back, IsKey: true, Key: KeyCode.Escape));
         return b;
     }

@@ -93,6 +93,8 @@ public sealed partial class ScriptedPlayer
             return;
         }
 
+        if (FollowLesson(input)) return;
+
         var at = player.Transform.Position;
         bool surrender = Mode == ScriptedPlayerMode.Surrender;
         Target = NearestEnemy(at, surrender ? SurrenderRange : EngageRange, out int crowd);
@@ -134,7 +136,7 @@ public sealed partial class ScriptedPlayer
         // A combo starts at once and would cut a swing short: only between swings.
         bool between = player.GetComponent<PlayerController>() is not { IsRooted: true };
         bool big = enemy.GetComponent<HealthController>() is { maxHealth: var max } && max >= BigFoeHealth;
-        if (between && WantsCombo(enemy, crowd, big) && TryCombo(input)) return;
+        if (between && (WantsCombo(enemy, crowd, big) || ComboLesson) && TryCombo(input)) return;
         Press(input, "RB");
     }
 
@@ -149,7 +151,7 @@ public sealed partial class ScriptedPlayer
             int i = (_nextCombo + k) % combos.Count;
             var button = combos[i]?.GetComponent<Button>();
             var control = combos[i]?.GetComponent<Combo_Control>();
-            if (button is not { AcceptsPress: true } || control is not { current_n: > 0f } || i >= ComboButtons.Length) continue;
+            if (button is not { AcceptsPress: true, IsLocked: false } || control is not { current_n: > 0f } || i >= ComboButtons.Length) continue;
             _nextCombo = (i + 1) % combos.Count;
             Press(input, ComboButtons[i]);
             return true;

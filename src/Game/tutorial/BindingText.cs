@@ -7,7 +7,9 @@ namespace Bladewind.Tutorial;
 /// An instruction whose keys come from the player's current bindings. <see cref="Template"/> is
 /// the text with placeholders: <c>{key:NAME}</c> the keys and mouse buttons of a virtual button,
 /// <c>{pad:NAME}</c> the gamepad control of a virtual button or axis, <c>{move}</c> the movement
-/// keys. It is written into the object's text each time the instruction is shown.
+/// keys, and <c>{any:NAME}</c> every way to press a button or drive an axis in one phrase
+/// ("Space or A", "WASD, the arrow keys or the left stick"), leaving out what is unbound. It is
+/// written into the object's text each time the instruction is shown.
 /// </summary>
 public class BindingText : Behaviour
 {
@@ -55,7 +57,20 @@ public class BindingText : Behaviour
         if (inside == "move") return MoveKeys(bindings, horizontal, vertical);
         if (inside.StartsWith("key:", StringComparison.Ordinal)) return bindings.KeyNamesFor(inside[4..]);
         if (inside.StartsWith("pad:", StringComparison.Ordinal)) return bindings.PadNameFor(inside[4..]);
+        if (inside.StartsWith("any:", StringComparison.Ordinal)) return AnyWay(inside[4..], bindings, horizontal, vertical);
         return null;
+    }
+
+    private static string AnyWay(string name, InputBindings bindings, string horizontal, string vertical)
+    {
+        var ways = new List<string>();
+        bool axis = name == horizontal || name == vertical;
+        var keys = axis ? MoveKeys(bindings, horizontal, vertical) : bindings.KeyNamesFor(name);
+        if (keys.Length > 0) ways.AddRange(keys.Split(axis ? " or " : " / "));
+        var pad = bindings.PadNameFor(name);
+        if (pad.Length > 0) ways.Add(pad.EndsWith(" stick", StringComparison.Ordinal) ? "the " + pad.ToLowerInvariant() : pad);
+        if (ways.Count <= 1) return ways.Count == 1 ? ways[0] : "";
+        return string.Join(", ", ways.GetRange(0, ways.Count - 1)) + " or " + ways[^1];
     }
 
     /// <summary>

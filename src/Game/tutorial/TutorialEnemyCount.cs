@@ -22,6 +22,9 @@ public class TutorialEnemyCount : Behaviour
     /// <summary>The combo button just taught.</summary>
     public GameObject? PreviousComboButton;
 
+    /// <summary>Cleared and on its way out: two foes falling together ask for two recounts in one frame.</summary>
+    [RuntimeState] private bool _cleared;
+
     /// <summary>Practice enemies left at the last count.</summary>
     public int Remaining => Count;
 
@@ -36,6 +39,7 @@ public class TutorialEnemyCount : Behaviour
     /// <summary>Called once a practice enemy has left the group.</summary>
     public void TutorialEnemyCounting()
     {
+        if (_cleared) return;
         Count = Transform.ChildCount;
         Log.Info("Enemies " + Count.ToString(CultureInfo.InvariantCulture));
         if (Count > 0)
@@ -43,6 +47,7 @@ public class TutorialEnemyCount : Behaviour
             Log.Info("Combo Enemies should need to be killed: ");
             return;
         }
+        _cleared = true;
         TutorialLocks.Activate(ComboGlow);
         TutorialLocks.Activate(Panel);
         TutorialLocks.SetControl(PreviousComboButton, false);

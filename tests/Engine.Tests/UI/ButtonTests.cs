@@ -137,6 +137,8 @@ public class ButtonTests
         var jump = ui.ButtonAt("Jump", 0, 0);
         jump.VirtualButton = "Jump";
         var image = jump.GetComponent<Image>()!;
+        var label = ui.Element("Label", 0, 0, 100, 40, jump.GameObject).AddComponent<Text>();
+        float LabelAlpha() => ui.Engine.Ui.DrawList.First(d => d.Graphic == label).Color.A;
         void Lock(bool locked)
         {
             if (lockBy == "touch") image.RaycastTarget = !locked;
@@ -159,12 +161,18 @@ public class ButtonTests
         Assert.False(ui.Input.GetButton("Jump"));
         Assert.True(jump.IsLocked);
         Assert.Equal(jump.DisabledColor, image.DrawColor);
+        Assert.Equal(jump.DisabledColor.A, LabelAlpha(), 3);
         Let();
         Assert.Empty(ui.Recorder.Calls);
+        jump.Enabled = false;
+        ui.Frame();
+        Assert.Equal(jump.DisabledColor, image.DrawColor);
+        jump.Enabled = true;
 
         Lock(false);
         ui.Frame();
         Assert.Equal(jump.NormalColor, image.DrawColor);
+        Assert.Equal(1f, LabelAlpha(), 3);
         Press();
         Assert.True(ui.Input.GetButtonDown("Jump"));
         Let();

@@ -20,6 +20,9 @@ public class BindingTextTests
     [InlineData("", "Move with {move} or the {pad:Horizontal}", "Move with WASD or the arrow keys or the Left stick")]
     [InlineData("button Jump = Z\nbutton Jump = pad:Y\n", "Press {key:Jump} or {pad:Jump}", "Press Z or Y")]
     [InlineData("axis Horizontal = J L\naxis Vertical = K I\n", "{move}", "IJKL")]
+    [InlineData("", "Strike with {any:RB}. Walk with {any:Horizontal}.", "Strike with J, Left click or X. Walk with WASD, the arrow keys or the left stick.")]
+    [InlineData("button Submit = Return\n", "Press {any:Submit}", "Press Enter")]
+    [InlineData("button Combo1 = none\n", "[{any:Combo1}]", "[unbound]")]
     [InlineData("button Combo1 = none\n", "{key:Combo1} {pad:Nothing} {shout}", "unbound unbound {shout}")]
     public void Instruction_NamesTheControlsOfTheCurrentBindings(string file, string template, string shown)
     {

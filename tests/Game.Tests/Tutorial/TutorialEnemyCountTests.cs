@@ -37,7 +37,9 @@ public class TutorialEnemyCountTests
         engine.Remove(group.Transform.GetChild(0).GameObject);
         engine.RunFrame(Frame);
         count.TutorialEnemyCounting();
-        Assert.Equal("Enemies 0", engine.Log.Lines[^1].Text);
+        // Two foes falling together ask twice in one frame; the group acts once.
+        count.TutorialEnemyCounting();
+        Assert.Equal(1, engine.Log.Count("Enemies 0"));
         Assert.True(glow.ActiveSelf && panel.ActiveSelf);
         Assert.Equal((false, false), Flags(combo));
         engine.RunFrame(Frame);
