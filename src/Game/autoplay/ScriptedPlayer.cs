@@ -86,6 +86,7 @@ public sealed partial class ScriptedPlayer
 
         var player = _engine.FindWithTag("Player");
         var level = GameControllerScript.Find(_engine);
+        if (HandlesLevelMoment(input, level)) return;
         bool playing = level is null || level.currentState == GameState.isGamePlay;
         if (player is null || !playing || player.GetComponent<HealthController>() is { isDead: true })
         {
@@ -108,16 +109,21 @@ public sealed partial class ScriptedPlayer
 
         if (Target is null)
         {
-            Walk(input, at, PointerGoal());
+            Walk(input, at, QuietGoal(player, at));
             return;
         }
 
         if (Mode == ScriptedPlayerMode.Play && Evade(input, player, at)) return;
         var enemy = Target.Transform.Position;
         if (Unstick(input, at, enemy)) return;
-        if (Flat(enemy - at).Length() > SwingRange) Walk(input, at, enemy);
+        float reach = ReachFor(Target);
+        if (Flat(enemy - at).Length() > reach) Walk(input, at, enemy);
         else ResetStuck(at);
-        if (Flat(enemy - at).Length() <= SwingRange + 0.8f) Attack(input, player, Target, crowd);
+        if (Flat(enemy - at).Length() <= reach + 0.8f)
+        {
+            UseTimeStop(input, Target);
+            Attack(input, player, Target, crowd);
+        }
     }
 
     /// <summary>Lets go of every control it holds.</summary>
@@ -185,14 +191,14 @@ public sealed partial class ScriptedPlayer
     private void Walk(InputState input, Vector3 at, Vector3? goal)
     {
         if (goal is not { } g) return;
-        var to = Flat(g - at);
+        var to = Flat(Waypoint(at, g) - at);
         float distance = to.Length();
         if (distance < ArriveDistance)
         {
             ResetStuck(at);
             return;
         }
-        var direction = Steer(at, g, to / distance, distance);
+        var direction = to / distance;
         double now = _engine.Time.Time;
         if (now < _sidestepUntil) direction = Vector3.Normalize(direction + Side(direction) * (1.5f * _sidestepSign));
         else if (now - _stuckSince > StuckSeconds)
