@@ -68,11 +68,14 @@ internal sealed partial class DesktopGame : IDisposable
             _engine = new GameEngine(engineOptions);
         }
         _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
+        if (options.CameraShake is { } shake) _engine.Store.SetInt(Core.PrefKeys.CameraShakeOff, shake ? 0 : 1);
 
         _bindings = BindingsFile.LoadOrCreate(Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName), _log);
         _bindings.NamePadControls();
         _engine.Input.Bindings = _bindings.Engine;
         _input = new RaylibInput(_bindings);
+        // The player's volumes apply before the first sound is made.
+        SettingsFile.Load(Path.Combine(DataPaths.DefaultConfigDirectory(), SettingsFile.FileName), _log, out _).ApplyVolumes(_engine.Audio);
 
         QualityLevel.TryFind(options.Quality, out var asked);
         _qualityAsked = asked >= 0;

@@ -6,33 +6,27 @@ namespace Bladewind.Game.Tests.Content;
 public class PlacementTests
 {
     /// <summary>
-    /// Classes no shipped scene or template uses yet, while the levels that place them are being
-    /// laid out. The list only shrinks: once a class is placed, its entry goes.
+    /// Classes no shipped scene or template uses yet: the touch turning and spinning controls,
+    /// the menu's settings button, the gate-bump smoke, the chaser that blocks when near and its
+    /// obstacle, the level-start unlock and the scene link. The list only shrinks: once a class is
+    /// placed, its entry goes.
     /// </summary>
     private static readonly HashSet<string> KnownUnplaced = new(StringComparer.Ordinal)
     {
         "_rotate",
-        "AdsVideoOverlay",
-        "BindingText",
-        "ButtonTutorial",
         "ChestBox_Trigger",
-        "EnemyDissolveShader",
-        "EnemyHealth",
-        "Gameloaded",
-        "MovementTutorial",
         "NavObstacle",
         "PlayerRotate",
         "Quen_clar",
         "SceneLink",
         "SettingsButton",
         "SwitchObsticle",
-        "Trigger",
-        "TutorialEnemyCount",
     };
 
     /// <summary>Helpers the game adds to objects itself while it runs; no scene names them.</summary>
     private static readonly HashSet<string> MadeByCode = new(StringComparer.Ordinal)
     {
+        "AdsVideoOverlay",
         "ClockCallQueue",
     };
 
