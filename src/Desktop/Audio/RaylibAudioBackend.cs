@@ -13,6 +13,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, Rl.Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioVoice> _playing = new();
     private readonly GameLog _log;
+    private float _gameMaster = 1f;
+    private float _playerMaster = 1f, _music = 1f, _effects = 1f;
 
     private sealed class VoiceState
     {
@@ -23,6 +25,22 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     private RaylibAudioBackend(GameLog log) => _log = log;
+
+    /// <summary>
+    /// The player's volumes from the settings: the master on top of the game's own master (the
+    /// sound switch, the pause), music for the music clips ("music_..."), effects for the rest.
+    /// </summary>
+    public void SetPlayerVolumes(float master, float music, float effects)
+    {
+        _playerMaster = master;
+        _music = music;
+        _effects = effects;
+        Raylib_cs.Raylib.SetMasterVolume(_gameMaster * _playerMaster);
+        foreach (var v in _playing) SetVolume(v, v.Volume);
+    }
+
+    private float Scaled(AudioVoice voice, float volume) =>
+        volume * (voice.Clip.Name.StartsWith("music", StringComparison.Ordinal) ? _music : _effects);
 
     public string Name => "Raylib";
     public bool HasDevice => true;
@@ -57,7 +75,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (!IsMusicValid(state.Music)) { _log.Once("music:" + musicFile, LogLevel.Warning, $"Music '{clip.Name}' could not be opened."); return; }
             state.Music.Looping = voice.Loop;
             state.IsMusic = true;
-            SetMusicVolume(state.Music, voice.Volume);
+            SetMusicVolume(state.Music, Scaled(voice, voice.Volume));
             SetMusicPitch(state.Music, voice.Pitch);
             PlayMusicStream(state.Music);
         }
@@ -65,7 +83,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             if (!TrySound(clip, out var baseSound)) return;
             state.Sound = LoadSoundAlias(baseSound);
-            SetSoundVolume(state.Sound, voice.Volume);
+            SetSoundVolume(state.Sound, Scaled(voice, voice.Volume));
             SetSoundPitch(state.Sound, voice.Pitch);
             PlaySound(state.Sound);
         }
@@ -107,6 +125,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void SetVolume(AudioVoice voice, float volume)
     {
         if (voice.BackendState is not VoiceState s) return;
+        volume = Scaled(voice, volume);
         if (s.IsMusic) SetMusicVolume(s.Music, volume); else SetSoundVolume(s.Sound, volume);
     }
 
@@ -115,7 +134,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (voice.BackendState is VoiceState { IsMusic: true } s) s.Music.Looping = loop;
     }
 
-    public void SetMasterVolume(float volume) => Raylib_cs.Raylib.SetMasterVolume(volume);
+    public void SetMasterVolume(float volume)
+    {
+        _gameMaster = volume;
+        Raylib_cs.Raylib.SetMasterVolume(_gameMaster * _playerMaster);
+    }
 
     public void Update(float deltaSeconds)
     {
