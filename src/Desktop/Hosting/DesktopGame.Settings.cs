@@ -36,9 +36,16 @@ internal sealed partial class DesktopGame : SettingsOverlay.IHost
         if (_windowOpen && !timed) SettingsFile.Save(_settingsPath, _settings, _log);
     }
 
+    /// <summary>The player's master volume scales both of the mix's player volumes; the game's own master (the sound switch, the pause) stays its own.</summary>
+    private void ApplyVolumes()
+    {
+        _engine.Audio.MusicVolume = _settings.MasterVolume * _settings.MusicVolume;
+        _engine.Audio.EffectsVolume = _settings.MasterVolume * _settings.EffectsVolume;
+    }
+
     void SettingsOverlay.IHost.ApplySettings()
     {
-        _audio?.SetPlayerVolumes(_settings.MasterVolume, _settings.MusicVolume, _settings.EffectsVolume);
+        ApplyVolumes();
         _settings.ApplyComfort(_engine.Comfort);
         if (_settings.Quality >= 0 && _settings.Quality != _engine.Quality.Level) _engine.Quality.SetQualityLevel(_settings.Quality);
         ApplyWindowSettings(atStart: false);

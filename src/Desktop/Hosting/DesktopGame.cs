@@ -145,9 +145,9 @@ internal sealed partial class DesktopGame : IDisposable
         _textures = new TextureCache(_engine.ContentRoot, _log);
         _world = new WorldRenderer(_quality, _textures);
         _ui = new UiRenderer(_engine.ContentRoot, _log);
-        _audio = RaylibAudioBackend.TryOpen(_log);
+        _audio = RaylibAudioBackend.TryOpen(_log, _engine.Audio.Mixer);
         if (_audio is not null) _engine.Audio.Backend = _audio;
-        _audio?.SetPlayerVolumes(_settings.MasterVolume, _settings.MusicVolume, _settings.EffectsVolume);
+        ApplyVolumes();
         ChooseQualityForTheMachine();
         _log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, render {GetRenderWidth()}x{GetRenderHeight()}, quality {_quality.Name}");
     }
