@@ -81,6 +81,9 @@ internal static class Shaders
         uniform int shadowTaps;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
+        uniform vec3 gradeTint;
+        uniform float gradeSaturation;
+        uniform float gradeContrast;
         out vec4 finalColor;
 
         float sunVisibility(float ndl)
@@ -116,7 +119,11 @@ internal static class Shaders
             // A soft shoulder rolls bright sunlit colours off instead of clipping them flat.
             vec3 over = max(lit - 0.8, 0.0);
             lit = lit - over + over / (1.0 + over * 2.5);
-            finalColor = vec4(mix(fogColor, lit, fog), base.a);
+            // The environment's grade: saturation, contrast about mid-grey, then a tint.
+            vec3 graded = mix(fogColor, lit, fog);
+            graded = mix(vec3(dot(graded, vec3(0.299, 0.587, 0.114))), graded, gradeSaturation);
+            graded = (graded - 0.5) * gradeContrast + 0.5;
+            finalColor = vec4(clamp(graded * gradeTint, 0.0, 1.0), base.a);
         }
         """;
 
