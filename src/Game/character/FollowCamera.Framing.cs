@@ -26,6 +26,10 @@ public partial class FollowCamera
     /// <summary>Seconds after the player last turned the camera before it leans by itself again.</summary>
     public float leanDelay = 1.2f;
 
+    /// <summary>The movement axes: the camera leans only while they rest.</summary>
+    public string moveAxisX = "Horizontal";
+    public string moveAxisY = "Vertical";
+
     /// <summary>The axis that tilts the view (a right-button drag up and down, the right stick).</summary>
     public string tiltAxis = "Mouse Y2";
 
@@ -56,10 +60,12 @@ public partial class FollowCamera
         _sinceTurned = turned ? 0f : _sinceTurned + dt;
     }
 
-    /// <summary>Leans the orbit round towards the nearest enemy once it strays more than <see cref="leanAngle"/> off the view.</summary>
+    /// <summary>Leans the orbit round towards the nearest enemy once it strays more than <see cref="leanAngle"/> off the view, while the player stands.</summary>
     private void LeanTowardsTarget(Transform player, float dt)
     {
         if (leanAngle <= 0f || _sinceTurned < leanDelay) return;
+        // Turning the view under a running player would bend his path: lean only while he stands and fights.
+        if (Engine.Input.GetAxis(moveAxisX) != 0f || Engine.Input.GetAxis(moveAxisY) != 0f) return;
         var enemy = NearestEnemy(player.Position);
         if (enemy is null) return;
         var to = enemy.Transform.Position - player.Position;
