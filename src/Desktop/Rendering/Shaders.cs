@@ -82,6 +82,7 @@ internal static class Shaders
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform vec3 gradeTint;
+        uniform float rimStrength;
         uniform float gradeSaturation;
         uniform float gradeContrast;
         out vec4 finalColor;
@@ -112,7 +113,8 @@ internal static class Shaders
             vec3 sky = ambient * (0.75 + 0.25 * n.y);
             vec3 lit = base.rgb * (sky + lightColor * diffuse * mix(0.35, 1.0, sun)) + emission;
             vec3 toEye = viewPos - fragPosition;
-            float rim = pow(1.0 - clamp(dot(n, normalize(toEye)), 0.0, 1.0), 3.0) * 0.18;
+            // Characters carry a stronger sky rim, which lifts them off the ground behind them.
+            float rim = pow(1.0 - clamp(dot(n, normalize(toEye)), 0.0, 1.0), 3.0) * rimStrength;
             lit += rim * lightColor * base.rgb;
             float d = length(toEye) * fogDensity;
             float fog = clamp(exp(-d * d), 0.0, 1.0);
