@@ -34,7 +34,9 @@ internal sealed partial class SettingsOverlay
             d => S.CameraSensitivity = Math.Clamp(S.CameraSensitivity + d * 0.25f, ComfortSettings.MinSensitivity, ComfortSettings.MaxSensitivity));
         Value("Invert camera left/right", () => OnOff(S.InvertX), _ => S.InvertX = !S.InvertX);
         Value("Invert camera up/down", () => OnOff(S.InvertY), _ => S.InvertY = !S.InvertY);
-        Value("Screen shake", () => OnOff(S.ScreenShake), _ => S.ScreenShake = !S.ScreenShake);
+        // The shake switch is the game's own stored setting (the camera reads it), not the machine's.
+        Value("Screen shake", () => OnOff(_host.Engine.Store.GetInt(Core.PrefKeys.CameraShakeOff) == 0),
+            _ => _host.Engine.Store.SetInt(Core.PrefKeys.CameraShakeOff, _host.Engine.Store.GetInt(Core.PrefKeys.CameraShakeOff) == 0 ? 1 : 0));
         Value("Text size", () => Percent(S.TextScale), d => S.TextScale = Math.Clamp(MathF.Round((S.TextScale + d * 0.05f) * 20f) / 20f, 0.85f, 1.3f));
         foreach (var a in Rebinding.Actions) _rows.Add(new Row { Label = a.Label, Action = a });
         _rows.Add(new Row { Label = "Reset controls to the defaults", Activate = ResetControls });
