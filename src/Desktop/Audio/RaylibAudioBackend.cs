@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Bladewind.Engine;
 using static Raylib_cs.Raylib;
 using Rl = Raylib_cs;
@@ -5,34 +7,49 @@ using Rl = Raylib_cs;
 namespace Bladewind.Desktop;
 
 /// <summary>
-/// Makes the engine's voices heard through Raylib. A clip's samples are uploaded once as a
-/// sound; each voice plays its own alias of it, so one-shots overlap. Music from files streams.
+/// Makes the engine's sound heard through Raylib: one audio stream whose device thread pulls the
+/// engine's own mix (every synthesized or WAV clip, with its fades, caps and limiter). Clips the
+/// engine cannot decode (OGG files) stream through Raylib's music player beside it.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<AudioClip, Rl.Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    // Samples a device pull asks for at most; the stream's buffer sets how far the mix runs ahead.
+    private const int StreamBufferFrames = 2048;
+    private const int Channels = 2;
+
+    // The device thread calls back without a context pointer, so the mix it reads sits here.
+    private static AudioMixer? s_mixer;
+
     private readonly List<AudioVoice> _playing = new();
     private readonly GameLog _log;
+    private readonly Rl.AudioStream _stream;
+    private float _master = 1f;
 
     private sealed class VoiceState
     {
-        public Rl.Sound Sound;
         public Rl.Music Music;
-        public bool IsMusic;
         public bool Paused;
     }
 
-    private RaylibAudioBackend(GameLog log) => _log = log;
+    private RaylibAudioBackend(GameLog log, AudioMixer mixer)
+    {
+        _log = log;
+        s_mixer = mixer;
+        SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        _stream = LoadAudioStream(AudioMixer.SampleRate, 32, Channels);
+        SetAudioStreamCallback(_stream, &Fill);
+        PlayAudioStream(_stream);
+    }
 
     public string Name => "Raylib";
     public bool HasDevice => true;
 
-    /// <summary>Opens the sound device; null (and one log line) when there is none.</summary>
-    public static RaylibAudioBackend? TryOpen(GameLog log)
+    /// <summary>Opens the sound device and the mix's stream; null (and one log line) when there is no device.</summary>
+    public static RaylibAudioBackend? TryOpen(GameLog log, AudioMixer mixer)
     {
         try
         {
-            InitAudioDevice();
+            NativeNoise.Hush(InitAudioDevice);
         }
         catch (DllNotFoundException ex)
         {
@@ -44,31 +61,27 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             log.Once("audio-device", LogLevel.Warning, "No sound device could be opened; the game runs silent.");
             return null;
         }
-        return new RaylibAudioBackend(log);
+        return new RaylibAudioBackend(log, mixer);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * Channels);
+        if (s_mixer is { } mixer) mixer.RenderInterleaved(output, (int)frames, Channels);
+        else output.Clear();
     }
 
     public void Play(AudioVoice voice)
     {
-        var state = new VoiceState();
-        var clip = voice.Clip;
-        if (voice.Stream && clip.FilePath is { } musicFile)
-        {
-            state.Music = LoadMusicStream(musicFile);
-            if (!IsMusicValid(state.Music)) { _log.Once("music:" + musicFile, LogLevel.Warning, $"Music '{clip.Name}' could not be opened."); return; }
-            state.Music.Looping = voice.Loop;
-            state.IsMusic = true;
-            SetMusicVolume(state.Music, voice.Volume);
-            SetMusicPitch(state.Music, voice.Pitch);
-            PlayMusicStream(state.Music);
-        }
-        else
-        {
-            if (!TrySound(clip, out var baseSound)) return;
-            state.Sound = LoadSoundAlias(baseSound);
-            SetSoundVolume(state.Sound, voice.Volume);
-            SetSoundPitch(state.Sound, voice.Pitch);
-            PlaySound(state.Sound);
-        }
+        // Clips with samples are the mixer's; only files the engine cannot decode play here.
+        if (voice.Clip.FilePath is not { } file || !file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)) return;
+        var state = new VoiceState { Music = LoadMusicStream(file) };
+        if (!IsMusicValid(state.Music)) { _log.Once("music:" + file, LogLevel.Warning, $"Music '{voice.Clip.Name}' could not be opened."); return; }
+        state.Music.Looping = voice.Loop;
+        SetMusicVolume(state.Music, voice.Volume * _master);
+        SetMusicPitch(state.Music, voice.Pitch);
+        PlayMusicStream(state.Music);
         voice.BackendState = state;
         _playing.Add(voice);
     }
@@ -78,95 +91,54 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (voice.BackendState is not VoiceState s) return;
         voice.BackendState = null;
         _playing.Remove(voice);
-        if (s.IsMusic)
-        {
-            StopMusicStream(s.Music);
-            UnloadMusicStream(s.Music);
-        }
-        else
-        {
-            StopSound(s.Sound);
-            UnloadSoundAlias(s.Sound);
-        }
+        StopMusicStream(s.Music);
+        UnloadMusicStream(s.Music);
     }
 
     public void Pause(AudioVoice voice)
     {
         if (voice.BackendState is not VoiceState s) return;
         s.Paused = true;
-        if (s.IsMusic) PauseMusicStream(s.Music); else PauseSound(s.Sound);
+        PauseMusicStream(s.Music);
     }
 
     public void Resume(AudioVoice voice)
     {
         if (voice.BackendState is not VoiceState s) return;
         s.Paused = false;
-        if (s.IsMusic) ResumeMusicStream(s.Music); else ResumeSound(s.Sound);
+        ResumeMusicStream(s.Music);
     }
 
     public void SetVolume(AudioVoice voice, float volume)
     {
-        if (voice.BackendState is not VoiceState s) return;
-        if (s.IsMusic) SetMusicVolume(s.Music, volume); else SetSoundVolume(s.Sound, volume);
+        if (voice.BackendState is VoiceState s) SetMusicVolume(s.Music, volume * _master);
     }
 
     public void SetLoop(AudioVoice voice, bool loop)
     {
-        if (voice.BackendState is VoiceState { IsMusic: true } s) s.Music.Looping = loop;
+        if (voice.BackendState is VoiceState s) s.Music.Looping = loop;
     }
 
-    public void SetMasterVolume(float volume) => Raylib_cs.Raylib.SetMasterVolume(volume);
+    // The mix applies the master volume itself; only the file streams beside it take it here.
+    public void SetMasterVolume(float volume)
+    {
+        _master = volume;
+        foreach (var v in _playing)
+            if (v.BackendState is VoiceState s) SetMusicVolume(s.Music, v.Volume * volume);
+    }
 
     public void Update(float deltaSeconds)
     {
         for (int i = 0; i < _playing.Count; i++)
-        {
-            var v = _playing[i];
-            if (v.BackendState is not VoiceState s || s.Paused) continue;
-            if (s.IsMusic) UpdateMusicStream(s.Music);
-            // Raylib sounds play once: a looping voice starts again where it ended.
-            else if (v.Loop && !IsSoundPlaying(s.Sound)) PlaySound(s.Sound);
-        }
-    }
-
-    private bool TrySound(AudioClip clip, out Rl.Sound sound)
-    {
-        if (_sounds.TryGetValue(clip, out sound)) return true;
-        if (clip.FilePath is { } file)
-        {
-            sound = LoadSound(file);
-        }
-        else
-        {
-            if (clip.Samples.Length == 0 || clip.Channels <= 0) return false;
-            fixed (float* data = clip.Samples)
-            {
-                // Raylib copies the wave into its own buffer, so the samples stay ours.
-                var wave = new Rl.Wave
-                {
-                    SampleCount = (uint)clip.Frames,
-                    SampleRate = (uint)clip.SampleRate,
-                    SampleSize = 32,
-                    Channels = (uint)clip.Channels,
-                    Data = data,
-                };
-                sound = LoadSoundFromWave(wave);
-            }
-        }
-        if (!IsSoundValid(sound))
-        {
-            _log.Once("sound:" + clip.Name, LogLevel.Warning, $"Sound '{clip.Name}' could not be loaded.");
-            return false;
-        }
-        _sounds[clip] = sound;
-        return true;
+            if (_playing[i].BackendState is VoiceState { Paused: false } s) UpdateMusicStream(s.Music);
     }
 
     public void Dispose()
     {
         for (int i = _playing.Count - 1; i >= 0; i--) Stop(_playing[i]);
-        foreach (var s in _sounds.Values) UnloadSound(s);
-        _sounds.Clear();
+        StopAudioStream(_stream);
+        UnloadAudioStream(_stream);
+        s_mixer = null;
         CloseAudioDevice();
     }
 }

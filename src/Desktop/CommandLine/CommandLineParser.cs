@@ -22,6 +22,7 @@ public static class CommandLineParser
           --bench-frames N       print the median frame time over N frames of the scene, quit
           --bench-bare N         also time a bare loop drawing the same primitives for N frames
           --autoplay MODE        the scripted player plays instead of you: play or surrender
+          --verbose              also print the game's trace lines (the log file has them always)
           --help                 show this text
 
         Exit codes: 0 done; 1 the game stopped on an error (or the screenshot could not be saved);
@@ -56,6 +57,10 @@ public static class CommandLineParser
                 case "--fullscreen":
                     if (inline is not null) return Fail($"{flag} takes no value.", out error);
                     options.Fullscreen = true;
+                    break;
+                case "--verbose":
+                    if (inline is not null) return Fail($"{flag} takes no value.", out error);
+                    options.Verbose = true;
                     break;
                 case "--scene":
                     if (!Value(args, ref i, flag, inline, out var scene, out error)) return false;

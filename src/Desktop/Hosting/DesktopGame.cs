@@ -26,6 +26,7 @@ internal sealed partial class DesktopGame : IDisposable
     private readonly RaylibInput _input;
     private readonly ScreenshotKeeper _screenshots;
     private QualityLevel _quality;
+    private bool _qualityAsked;
     private WorldRenderer? _world;
     private UiRenderer? _ui;
     private TextureCache? _textures;
@@ -41,7 +42,7 @@ internal sealed partial class DesktopGame : IDisposable
         _dataDirectory = dataDirectory;
         _folderLock = folderLock;
         var clock = new SystemClock();
-        _log.AddSink(ConsoleLogSink.Write);
+        _log.AddSink(ConsoleLogSink.Create(options.Verbose));
         try
         {
             _logFile = new FileLogSink(_dataDirectory, clock);
@@ -74,7 +75,11 @@ internal sealed partial class DesktopGame : IDisposable
         _input = new RaylibInput(_bindings);
 
         QualityLevel.TryFind(options.Quality, out var asked);
-        if (asked >= 0) _engine.Quality.SetQualityLevel(asked);
+        _qualityAsked = asked >= 0;
+        // Before the window there is no renderer to ask: the environment's word for software GL
+        // keeps the costly anti-aliasing off from the start.
+        if (_qualityAsked) _engine.Quality.SetQualityLevel(asked);
+        else if (GpuProbe.IsSoftware("")) _engine.Quality.SetQualityLevel(0);
         _quality = QualityLevel.All[Math.Clamp(_engine.Quality.Level, 0, QualityLevel.All.Length - 1)];
         _engine.Quality.LevelChanged += ApplyQuality;
         _screenshots = new ScreenshotKeeper(_dataDirectory, clock, _log);
@@ -130,9 +135,20 @@ internal sealed partial class DesktopGame : IDisposable
         _textures = new TextureCache(_engine.ContentRoot, _log);
         _world = new WorldRenderer(_quality, _textures);
         _ui = new UiRenderer(_engine.ContentRoot, _log);
-        _audio = RaylibAudioBackend.TryOpen(_log);
+        _audio = RaylibAudioBackend.TryOpen(_log, _engine.Audio.Mixer);
         if (_audio is not null) _engine.Audio.Backend = _audio;
+        ChooseQualityForTheMachine();
         _log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, render {GetRenderWidth()}x{GetRenderHeight()}, quality {_quality.Name}");
+    }
+
+    /// <summary>Unless the player asked for a level, a machine drawing in software starts at the cheap one.</summary>
+    private void ChooseQualityForTheMachine()
+    {
+        var renderer = GpuProbe.RendererName();
+        _log.Debugging.Info($"OpenGL renderer: {(renderer.Length == 0 ? "unknown" : renderer)}");
+        if (_qualityAsked || _engine.Quality.Level == 0 || !GpuProbe.IsSoftware(renderer)) return;
+        _log.Info($"Drawing in software ({renderer}): quality {QualityLevel.All[0].Name}.");
+        _engine.Quality.SetQualityLevel(0);
     }
 
     private void ApplyQuality(int level)

@@ -24,7 +24,7 @@ public sealed class FileLogSink : IDisposable
 
     public void Write(LogLine line)
     {
-        var level = line.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        var level = line.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => line.Debug ? "DEBUG" : "INFO " };
         _writer.WriteLine($"{_clock.LocalNow:HH:mm:ss.fff} {level} {line.Text}");
     }
 

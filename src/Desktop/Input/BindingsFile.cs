@@ -194,7 +194,7 @@ public static class BindingsFile
     public static string Write(ControlBindings b)
     {
         var s = new StringBuilder();
-        s.AppendLine("# Bladewind controls. Edit, save and restart the game to rebind.");
+        s.AppendLine("# Bladewind controls. Rebind in the game's settings screen, or edit, save and restart the game.");
         s.AppendLine("#   axis NAME = NEGATIVE-KEY POSITIVE-KEY");
         s.AppendLine("#   button NAME = KEY | mouse:Left|Right|Middle | pad:A|B|X|Y|LB|RB|Start|Back|DpadUp|... | none");
         s.AppendLine("#   pointer NAME = x|y SCALE [hold:Left|Right|Middle] [persecond]");

@@ -35,6 +35,7 @@ internal sealed class RaylibInput
         foreach (var b in _bindings.PadButtons)
         {
             if (pad < 0 || !PadDown(pad, b.Button)) continue;
+            input.NoteGamepad();
             if (b.IsKey) { if (b.Key == KeyCode.Escape) _escapeFromPad = true; }
             else input.FeedButton(b.Target);
         }
@@ -58,7 +59,9 @@ internal sealed class RaylibInput
         foreach (var a in _bindings.PadAxes)
         {
             float v = PadAxisValue(pad, a.Source) * a.Scale;
-            if (v != 0f) input.FeedAxis(a.Axis, v);
+            if (v == 0f) continue;
+            input.FeedAxis(a.Axis, v);
+            input.NoteGamepad();
         }
     }
 

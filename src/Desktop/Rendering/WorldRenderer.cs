@@ -75,6 +75,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         _litInstanced.SetFrame(settings, sun, eye, shadows ? _shadows : null, _quality.ShadowTaps);
 
         DrawOpaque(_queue.Opaque);
+        if (!shadows) DrawBlobShadows(engine, world);
         DrawTransparent(_queue.Transparent);
         DrawTrails(_queue.Trails, camera, engine.Time.Time);
         DrawParticles(_queue.Particles, camera);

@@ -27,16 +27,21 @@ internal sealed partial class UiRenderer : IDisposable
     public void Draw(GameEngine engine)
     {
         var items = engine.Ui.DrawList;
+        var input = engine.Input;
+        _pendingHints = 0;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            // A key badge goes over its button's whole subtree (fill, face and label), never under it.
+            FlushHintsOutside(item.Graphic.GameObject, input);
             if (item.Color.A <= 0f) continue;
             if (item.Image is { } image) DrawImage(image, item.Rect, item.Color, item.PixelScale);
             else if (item.Text is { } text)
                 _text.Draw(text.Value, item.Rect, text.FontSize * item.PixelScale, text.Bold, text.Wrap, text.Alignment, GlSpace.ToRl(item.Color));
             if (item.Graphic.GetComponent<Button>() is { VirtualButton.Length: > 0 } button && button.Graphic == item.Graphic)
-                DrawHint(button, item.Rect, item.PixelScale, item.Color.A, engine.Input.Bindings);
+                QueueHint(item);
         }
+        FlushHintsOutside(null, input);
 
         var commands = engine.GuiDraw.Commands;
         for (int i = 0; i < commands.Count; i++)
@@ -58,19 +63,56 @@ internal sealed partial class UiRenderer : IDisposable
         _text.EndFrame();
     }
 
-    /// <summary>The key and pad button that press this on-screen button, in a small badge at its corner.</summary>
-    private void DrawHint(Button button, ScreenRect rect, float scale, float alpha, InputBindings keys)
+    private const int MaxPendingHints = 16;
+    private readonly UiDrawItem[] _hints = new UiDrawItem[MaxPendingHints];
+    private int _pendingHints;
+
+    private void QueueHint(in UiDrawItem item)
     {
-        if (!button.AcceptsPress || button.IsLocked || rect.Width < 24f) return;
-        var key = keys.KeyFor(button.VirtualButton);
-        var pad = keys.PadNameFor(button.VirtualButton);
-        if (key == KeyCode.None && pad.Length == 0) return;
-        string label = key == KeyCode.None ? pad : pad.Length == 0 ? KeyNames.Label(key) : $"{KeyNames.Label(key)} / {pad}";
-        float size = MathF.Max(12f, 22f * scale);
+        if (_pendingHints == MaxPendingHints) return;
+        _hints[_pendingHints++] = item;
+    }
+
+    /// <summary>Draws the queued badges of buttons whose subtree ended before <paramref name="next"/> (all of them for null).</summary>
+    private void FlushHintsOutside(GameObject? next, InputState input)
+    {
+        while (_pendingHints > 0)
+        {
+            ref var top = ref _hints[_pendingHints - 1];
+            var owner = top.Graphic.GameObject;
+            if (next is not null && IsInside(next, owner)) return;
+            if (top.Graphic.GetComponent<Button>() is { } button) DrawHint(button, top.Rect, top.PixelScale, top.Color.A, input);
+            _pendingHints--;
+        }
+    }
+
+    private static bool IsInside(GameObject go, GameObject ancestor)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The key or pad button that presses this on-screen button, for the device in use: centred
+    /// under a slot of the action bar, at the corner of any other button. A locked button (the
+    /// tutorial, a combo's cool-down) keeps its badge, dimmed.
+    /// </summary>
+    private void DrawHint(Button button, ScreenRect rect, float scale, float alpha, InputState input)
+    {
+        if (rect.Width < 24f) return;
+        var label = input.GlyphFor(button.VirtualButton);
+        if (label.Length == 0) return;
+        if (button.IsLocked || !button.AcceptsPress) alpha *= 0.45f;
+        float size = MathF.Max(13f, 22f * scale);
         var measured = _text.Measure(label, size, bold: true);
-        var badge = new ScreenRect(rect.X + rect.Width - measured.X - size * 0.9f, rect.Y - size * 0.35f, measured.X + size * 0.9f, size * 1.4f);
-        byte a = Engine.Color.Byte(alpha * 0.85f);
-        DrawRectangleRounded(Rect(badge), 0.5f, 6, new Rl.Color((byte)20, (byte)24, (byte)32, a));
+        float w = measured.X + size * 0.9f, h = size * 1.4f;
+        var badge = button.GetComponent<DeviceLayout>() is { InBar: true }
+            ? new ScreenRect(rect.X + (rect.Width - w) * 0.5f, rect.Y + rect.Height + size * 0.2f, w, h)
+            : new ScreenRect(rect.X + rect.Width - w + size * 0.3f, rect.Y - h * 0.4f, w, h);
+        byte a = Engine.Color.Byte(alpha * 0.9f);
+        DrawRectangleRounded(Rect(badge), 0.4f, 6, new Rl.Color((byte)14, (byte)18, (byte)26, a));
+        DrawRectangleRoundedLinesEx(Rect(badge), 0.4f, 6, MathF.Max(1f, scale * 1.5f), new Rl.Color((byte)255, (byte)211, (byte)77, Engine.Color.Byte(alpha * 0.8f)));
         _text.Draw(label, badge, size, bold: true, wrap: false, TextAlignment.MiddleCenter, new Rl.Color((byte)255, (byte)255, (byte)255, Engine.Color.Byte(alpha)));
     }
 

@@ -16,6 +16,7 @@ public sealed class AudioClip
         Samples = samples;
         Frames = samples.Length / channels;
         Length = (float)Frames / sampleRate;
+        Group = this;
     }
 
     private AudioClip(string name, string filePath, int sampleRate, int channels, float length)
@@ -27,6 +28,7 @@ public sealed class AudioClip
         Samples = Array.Empty<float>();
         Length = length;
         Frames = (int)Math.Round(length * sampleRate);
+        Group = this;
     }
 
     /// <summary>A clip the backend loads from <paramref name="filePath"/>; the engine knows only its length.</summary>
@@ -50,6 +52,32 @@ public sealed class AudioClip
     public string? FilePath { get; }
 
     public bool HasSamples => FilePath is null;
+
+    /// <summary>What the sound is for; sets its loudness, its volume setting and its place in the voice budget.</summary>
+    public SoundCategory Category { get; init; }
+
+    /// <summary>Other recordings of the same sound; a play picks one of them at random. Holds at least this clip.</summary>
+    public IReadOnlyList<AudioClip> Takes => _takes ?? [this];
+
+    /// <summary>The clip whose takes this is (itself for a clip without takes); copies are counted by it.</summary>
+    public AudioClip Group { get; private set; }
+
+    private AudioClip[]? _takes;
+
+    /// <summary>The take played last, so two plays in a row differ.</summary>
+    internal int LastTake = -1;
+
+    /// <summary>Makes <paramref name="takes"/> (this clip first) the takes of this clip.</summary>
+    public void SetTakes(IReadOnlyList<AudioClip> takes)
+    {
+        var list = new AudioClip[takes.Count];
+        for (int i = 0; i < list.Length; i++)
+        {
+            list[i] = takes[i];
+            list[i].Group = this;
+        }
+        _takes = list.Length > 0 ? list : null;
+    }
 
     public override string ToString() => $"{Name} ({Length:0.###}s)";
 }

@@ -1,22 +1,69 @@
 namespace Bladewind.Engine;
 
 /// <summary>
-/// The game's sound: the master volume, every voice playing, the clip registry and the backend
-/// that makes them heard (a silent one until the desktop installs a device). Voices run on real
-/// time: a clip that does not loop ends after its length divided by its pitch, whatever the time scale.
+/// The game's sound: the master volume, the player's music and effects volumes, every voice
+/// playing, the clip registry, the mixer and the backend that makes it heard (a silent one until
+/// the desktop installs a device). Voices run on real time: a clip that does not loop ends after
+/// its length divided by its pitch, whatever the time scale. Every one-shot picks one of its clip's
+/// takes and a small pitch and volume spread from the sound's own random source, seeded from the
+/// game's seed so runs repeat.
 /// </summary>
 public sealed class AudioSystem : IEngineModule
 {
     private readonly GameEngine _engine;
     private readonly List<AudioVoice> _voices = new();
     private IAudioBackend _backend = new SilentAudioBackend();
+    private readonly GameRandom _spread;
     private float _master = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private int _nextId = 1;
+
+    /// <summary>
+    /// Music is mastered to sit under the effects at the game's music ceilings (0.25 in a level, 0.4
+    /// in the menu): the mix lifts it by this much so it is clearly heard there.
+    /// </summary>
+    public const float MusicMastering = 2f;
+
+    /// <summary>Largest pitch spread of a one-shot, in semitones either way; interface sounds get a third of it.</summary>
+    public float PitchSpreadSemitones { get; set; } = 0.6f;
+
+    /// <summary>Largest volume spread of a one-shot, in decibels below its level.</summary>
+    public float VolumeSpreadDecibels { get; set; } = 2f;
 
     public AudioSystem(GameEngine engine)
     {
         _engine = engine;
         Clips = new AudioClips(engine);
+        _spread = new GameRandom(engine.Seed ^ 0x50D0);
+        ApplyCategoryGains();
+    }
+
+    /// <summary>The mix every voice with samples goes through; the device reads it.</summary>
+    public AudioMixer Mixer { get; } = new();
+
+    /// <summary>The player's music volume, 0 to 1, on top of the master volume; applies at once.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set { _musicVolume = Clamp01(value); ApplyCategoryGains(); }
+    }
+
+    /// <summary>The player's effects volume, 0 to 1 (effects, voices and interface sounds); applies at once.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set { _effectsVolume = Clamp01(value); ApplyCategoryGains(); }
+    }
+
+    private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+
+    private void ApplyCategoryGains()
+    {
+        Mixer.SetCategoryGain(SoundCategory.Music, _musicVolume * MusicMastering);
+        Mixer.SetCategoryGain(SoundCategory.Effects, _effectsVolume);
+        Mixer.SetCategoryGain(SoundCategory.Voices, _effectsVolume);
+        Mixer.SetCategoryGain(SoundCategory.Interface, _effectsVolume);
     }
 
     public int Order => 600;
@@ -33,6 +80,7 @@ public sealed class AudioSystem : IEngineModule
         set
         {
             _master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            Mixer.Master = _master;
             _backend.SetMasterVolume(_master);
         }
     }
@@ -63,6 +111,15 @@ public sealed class AudioSystem : IEngineModule
     internal AudioVoice StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool stream, bool oneShot)
     {
         float pitch = float.IsNaN(source.Pitch) ? 1f : Math.Clamp(source.Pitch, 0.05f, 4f);
+        float spreadGain = 1f;
+        // Music plays as written; everything else that plays once varies a little each time.
+        if (!loop && clip.Category != SoundCategory.Music)
+        {
+            clip = PickTake(clip);
+            float semis = PitchSpreadSemitones * (clip.Category == SoundCategory.Interface ? 1f / 3f : 1f);
+            pitch *= MathF.Pow(2f, _spread.Range(-semis, semis) / 12f);
+            spreadGain = MathF.Pow(10f, -_spread.Range(0f, VolumeSpreadDecibels) / 20f);
+        }
         var v = new AudioVoice(_nextId++, source, clip, volumeScale, pitch, loop, stream, oneShot, _engine.Time.UnscaledTime)
         {
             Volume = Math.Min(1f, source.Volume * volumeScale),
@@ -70,8 +127,21 @@ public sealed class AudioSystem : IEngineModule
         _voices.Add(v);
         source.Track(v);
         if (!_backend.HasDevice) _engine.Log.Once("audio-silent", LogLevel.Info, "Audio: no sound device; sounds are tracked, not heard.");
+        Mixer.Start(v, spreadGain);
         _backend.Play(v);
         return v;
+    }
+
+    /// <summary>One of the clip's takes, never the one it played last.</summary>
+    private AudioClip PickTake(AudioClip clip)
+    {
+        var takes = clip.Group.Takes;
+        if (takes.Count < 2) return clip;
+        var group = clip.Group;
+        int pick = _spread.Range(0, takes.Count - 2);
+        if (pick >= group.LastTake && group.LastTake >= 0) pick++;
+        group.LastTake = pick;
+        return takes[pick];
     }
 
     internal void StopVoice(AudioVoice v)
@@ -80,6 +150,7 @@ public sealed class AudioSystem : IEngineModule
         v.IsPlaying = false;
         _voices.Remove(v);
         v.Source?.Forget(v);
+        Mixer.Stop(v);
         _backend.Stop(v);
     }
 
@@ -87,6 +158,7 @@ public sealed class AudioSystem : IEngineModule
     {
         if (!v.IsPlaying || v.IsPaused == paused) return;
         v.IsPaused = paused;
+        Mixer.Pause(v, paused);
         if (paused) _backend.Pause(v);
         else _backend.Resume(v);
     }
@@ -99,6 +171,7 @@ public sealed class AudioSystem : IEngineModule
         {
             var v = voices[i];
             v.Volume = Math.Min(1f, source.Volume * v.VolumeScale);
+            Mixer.SetVolume(v);
             _backend.SetVolume(v, v.Volume);
         }
     }
@@ -114,6 +187,7 @@ public sealed class AudioSystem : IEngineModule
             if (v.Source is { } src && src.IsMain(v) && v.Loop != src.Loop)
             {
                 v.Loop = src.Loop;
+                Mixer.SetLoop(v);
                 _backend.SetLoop(v, v.Loop);
             }
             v.PlayedSeconds += dt;

@@ -50,5 +50,11 @@ public sealed class AudioVoice
     /// <summary>Whatever the backend keeps for this voice (a device sound handle).</summary>
     public object? BackendState { get; set; }
 
+    /// <summary>The mixer's reading of this voice; null once stopped or when the mix dropped it.</summary>
+    internal MixVoice? Mix;
+
+    /// <summary>True when the mix is reading it (false after the copy cap or the voice budget dropped it).</summary>
+    public bool IsMixed => Mix is not null;
+
     public override string ToString() => $"#{Id} {Clip.Name} vol {Volume:0.##}{(Loop ? " loop" : "")}{(IsPaused ? " paused" : "")}";
 }

@@ -157,6 +157,7 @@ public sealed partial class InputState : IEngineModule
         _canvasScale = Canvas.ComputeScale(_screenSize, Canvas.DefaultReferenceResolution, Canvas.DefaultMatch);
 
         UpdateTouches();
+        DetectDevice();
         BeginVirtualFrame();
     }
 }

@@ -10,7 +10,7 @@ public abstract class Behaviour : Component
 {
     protected GameTime Time => Engine.Time;
     protected IPreferenceStore Store => Engine.Store;
-    protected GameLog Log => Engine.Log;
+    protected GameLog Log => Engine.Log.Debugging;
     protected GameRandom Random => Engine.Random;
 
     /// <summary>Calls the operation <paramref name="operation"/> of this behaviour after <paramref name="delay"/> seconds.</summary>

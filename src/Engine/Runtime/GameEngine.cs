@@ -26,6 +26,7 @@ public sealed partial class GameEngine
         ContentRoot = options.ContentRoot;
         Log = options.Log ?? new GameLog();
         Store = options.Store ?? new MemoryPreferenceStore();
+        Seed = options.Seed;
         Random = new GameRandom(options.Seed);
         Clock = options.Clock ?? new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0));
         _maxFrameDelta = options.MaxFrameDelta;
@@ -40,6 +41,9 @@ public sealed partial class GameEngine
     public GameLog Log { get; }
     public IPreferenceStore Store { get; }
     public GameRandom Random { get; }
+
+    /// <summary>The seed the game's random sources start from.</summary>
+    public int Seed { get; }
     public IWallClock Clock { get; }
     public GameTime Time { get; }
     public DelayedCalls DelayedCalls { get; }

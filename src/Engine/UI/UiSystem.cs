@@ -56,6 +56,7 @@ public sealed partial class UiSystem : IEngineModule
 
     public void BeginFrame()
     {
+        ApplyDeviceLayouts();
         Rebuild();
         ProcessTouches();
         UpdateHover();
@@ -80,6 +81,9 @@ public sealed partial class UiSystem : IEngineModule
         {
             case Canvas canvas:
                 _canvases.Remove(canvas);
+                break;
+            case DeviceLayout layout:
+                _layouts.Remove(layout);
                 break;
             case UiControl control:
                 _controls.Remove(control);

@@ -1,4 +1,5 @@
 using Bladewind.Engine;
+using Bladewind.World;
 
 namespace Bladewind.Level;
 
@@ -7,6 +8,7 @@ public partial class GameControllerScript
 {
     [RuntimeState] private int _cutscenesRunning;
     [RuntimeState] private CutSceneManager? _lastCutscene;
+    [RuntimeState] private GameObject? _hiddenArrow;
 
     /// <summary>A cutscene spot is playing: the on-screen controls and messages are out of the way.</summary>
     public bool CutsceneRunning => _cutscenesRunning > 0;
@@ -35,14 +37,23 @@ public partial class GameControllerScript
         _cutscenesRunning++;
         SetAll(controls, false);
         SetAll(Messages, false);
+        // The guidance arrow would float in the middle of the shot.
+        if (GuidancePointer.FindArrow(Engine) is { ActiveSelf: true } arrow)
+        {
+            arrow.SetActive(false);
+            _hiddenArrow = arrow;
+        }
     }
 
-    /// <summary>A cutscene spot ended: the controls come back when the level is being played.</summary>
+    /// <summary>A cutscene spot ended: the arrow comes back, and the controls when the level is being played.</summary>
     public void CutsceneEnds(CutSceneManager spot)
     {
         if (_lastCutscene == spot) _lastCutscene = null;
         if (_cutscenesRunning == 0) return;
         _cutscenesRunning--;
-        if (_cutscenesRunning == 0 && currentState == GameState.isGamePlay) ShowControlsExcept(HiddenOnResume);
+        if (_cutscenesRunning > 0) return;
+        if (_hiddenArrow is { IsRemoved: false } arrow) arrow.SetActive(true);
+        _hiddenArrow = null;
+        if (currentState == GameState.isGamePlay) ShowControlsExcept(HiddenOnResume);
     }
 }

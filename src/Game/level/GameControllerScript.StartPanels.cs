@@ -3,7 +3,7 @@ using Bladewind.Engine;
 
 namespace Bladewind.Level;
 
-// The start of a level: the start panel, control selection, play mode and the engine-start control.
+// The start of a level: the start panel, control selection and play mode.
 public partial class GameControllerScript
 {
     // Indicators that play mode leaves hidden; unlike resume, the engine controls are shown.

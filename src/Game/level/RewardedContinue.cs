@@ -24,9 +24,10 @@ public class RewardedContinue : Behaviour
 
     protected override void OnTick()
     {
-        var ads = AdsService.For(Engine);
-        if (_hidden is { Count: > 0 } && !ads.IsShowing) BringBack();
+        // The service is looked up only when there is something to do: most frames there is not.
+        if (_hidden is { Count: > 0 } && !AdsService.For(Engine).IsShowing) BringBack();
         if (Store.GetInt(PrefKeys.AdsRewardVideo) != 1) return;
+        var ads = AdsService.For(Engine);
         // The request is taken once, whatever comes of it.
         Store.SetInt(PrefKeys.AdsRewardVideo, 0);
         if (!ads.IsReady(AdsSettings.RewardedVideo))
@@ -36,13 +37,16 @@ public class RewardedContinue : Behaviour
             return;
         }
         noVideoMessage?.SetActive(false);
-        var store = Store;
-        ads.Show(AdsSettings.RewardedVideo, result =>
-        {
-            if (result == AdsResult.Finished) store.SetInt(PrefKeys.Finished, 1);
-        });
+        ads.Show(AdsSettings.RewardedVideo, PayOnFinish(Store));
         if (ads.IsShowing) StepAside();
     }
+
+    // Its own method, so the frame tick does not make the closure every frame. The video may
+    // outlive the level; the reward only goes through the store.
+    private static Action<AdsResult> PayOnFinish(IPreferenceStore store) => result =>
+    {
+        if (result == AdsResult.Finished) store.SetInt(PrefKeys.Finished, 1);
+    };
 
     private void StepAside()
     {

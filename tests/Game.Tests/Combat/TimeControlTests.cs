@@ -29,4 +29,31 @@ public class TimeControlTests
         Assert.Equal(after, clock.LocalTimeScale);
         Assert.Equal(1f, engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void StoppedEnemiesClock_HoldsAWalkingBossAndADyingZombie_UntilItRunsAgain()
+    {
+        var engine = Bladewind.Core.GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore() });
+        engine.Scenes.CreateScene("Level 2");
+        var ground = engine.CreateObject("Ground");
+        ground.AddComponent(new BoxCollider { Size = new System.Numerics.Vector3(80f, 1f, 80f), Center = new System.Numerics.Vector3(0f, -0.5f, 0f) });
+        var boss = engine.Instantiate(Templates.Load(engine, "level/Boss"));
+        boss.Transform.Position = new System.Numerics.Vector3(10f, 0f, 0f);
+        var zombie = engine.Instantiate(Templates.Load(engine, "level/Zombie"));
+        zombie.Transform.Position = new System.Numerics.Vector3(-10f, 0f, 0f);
+        engine.RunFor(0.5f, Frame);
+
+        zombie.GetComponent<Bladewind.Character.HealthController>()!.TakeDamage(new Bladewind.Character.DamageRecord(1000, null, zombie.Transform.Position));
+        engine.RunFrame(Frame);
+        ClockManager.GetClock(engine, "Enemies").LocalTimeScale = 0f;
+        var bossAt = boss.Transform.Position;
+        engine.RunFor(4f, Frame);
+        Assert.Equal(bossAt, boss.Transform.Position);
+        Assert.False(zombie.IsRemoved, "the corpse waits while the clock is stopped");
+
+        ClockManager.GetClock(engine, "Enemies").LocalTimeScale = 1f;
+        engine.RunFor(3f, Frame);
+        Assert.True(zombie.IsRemoved);
+        Assert.NotEqual(bossAt, boss.Transform.Position);
+    }
 }

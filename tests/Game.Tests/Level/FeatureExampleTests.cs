@@ -91,6 +91,7 @@ public class FeatureExampleTests
         Assert.Null(engine.Find("MarkerL"));
         Assert.True(engine.Find("Skip")!.ActiveSelf);
         Assert.False(Named(engine, "Attack").ActiveSelf);
+        Assert.False(Named(engine, "Arrow").ActiveSelf, "the guidance arrow keeps out of the shot");
         float z = player.Transform.Position.Z;
 
         // The controls do nothing while it runs; the cutscene walks the player up to the shrine.
@@ -112,6 +113,7 @@ public class FeatureExampleTests
         Assert.True(spot.IsRemoved);
         Assert.True(checkpoint.ActiveSelf);
         Assert.True(Named(engine, "Attack").ActiveSelf);
+        Assert.True(Named(engine, "Arrow").ActiveSelf);
         Assert.False(Named(engine, "Skip").ActiveSelf);
         // It ends where the cutscene left the player: three steps on from where it entered.
         Assert.InRange(player.Transform.Position.Z, z + 1.5f, z + 3.5f);
