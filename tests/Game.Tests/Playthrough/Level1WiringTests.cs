@@ -89,4 +89,30 @@ public class Level1WiringTests
         Assert.True(GameControllerScript.Find(run.Engine)!.levelClearDialogue!.ActiveSelf, "the second run clears too");
         Assert.Equal(2, run.Store.GetInt("LevelsCleared"));
     }
+
+    [Fact]
+    public void WeaponChange_CyclesTheOwnedSwordAndTheOneTheYardLends_InTheHand_WithoutTouchingTheStore()
+    {
+        var run = Start();
+        var board = run.Engine.FindObjectOfType<ButtonTutorial>()!;
+        var button = board.WeaponChange!.GetComponent<Button>()!;
+        var hand = run.Controller.Player!.GetComponentInChildren<Bladewind.Character.MeleeManager>(includeInactive: true)!;
+        var swords = run.Controller.SwordRoot!.Transform;
+        Assert.False(button.Click());
+
+        board.EnableWeaponChange();
+        var held = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(button.Click());
+            run.Engine.RunFrame(LevelRun.Frame);
+            int shown = Enumerable.Range(0, swords.ChildCount).Single(k => swords.GetChild(k).GameObject.ActiveSelf);
+            Assert.Same(swords.GetChild(shown).GameObject, hand.rightWeapon);
+            held.Add(shown);
+        }
+
+        Assert.Equal([1, 0, 1], held);
+        Assert.Equal(0, run.Store.GetInt("Sword"));
+        Assert.Equal(0, run.Store.GetInt("SwordNumber1"));
+    }
 }
