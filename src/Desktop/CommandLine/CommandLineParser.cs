@@ -16,7 +16,7 @@ public static class CommandLineParser
           --fullscreen           start in fullscreen (F11 toggles)
           --seed N               seed of the game's random numbers
           --screenshot PATH      play for --after seconds of game time, save a PNG to PATH, quit
-          --after SECONDS        how long to play before --screenshot (default 0)
+          --after SECONDS        how long to play before --screenshot or --bench-frames (default 0)
           --quality N|NAME       graphics quality: 0 Low, 1 Medium, 2 High, 3 Ultra
           --max-fps N            cap the frame rate (0: vsync only)
           --bench-frames N       print the median frame time over N frames of the scene, quit
@@ -124,7 +124,7 @@ public static class CommandLineParser
                     return Fail(arg.StartsWith('-') ? $"Unknown option '{flag}'." : $"Unexpected argument '{arg}'.", out error);
             }
         }
-        if (sawAfter && options.ScreenshotPath is null) return Fail("--after only goes with --screenshot.", out error);
+        if (sawAfter && options.ScreenshotPath is null && options.BenchFrames == 0) return Fail("--after only goes with --screenshot or --bench-frames.", out error);
         if (options.BenchBareFrames > 0 && options.BenchFrames == 0) return Fail("--bench-bare only goes with --bench-frames.", out error);
         return true;
     }

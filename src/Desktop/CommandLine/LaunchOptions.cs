@@ -15,6 +15,7 @@ public sealed class LaunchOptions
     public int? Seed { get; set; }
 
     /// <summary>Save a PNG here after <see cref="ScreenshotAfter"/> seconds of scaled time, then quit.</summary>
+    /// <remarks>With <see cref="BenchFrames"/>, the bench times its frames from that moment of play on.</remarks>
     public string? ScreenshotPath { get; set; }
     public float ScreenshotAfter { get; set; }
 

@@ -9,8 +9,9 @@ internal sealed partial class DesktopGame
     private const double WarmUpSeconds = 1.5;
 
     /// <summary>
-    /// Times whole frames (input, simulation, drawing, buffer swap) of the scene, then, when asked,
-    /// a bare Raylib loop drawing the same meshes, and prints both medians.
+    /// Times whole frames (input, simulation, drawing, buffer swap) of the scene, from the moment
+    /// --after names when it is given, then, when asked, a bare Raylib loop drawing the same
+    /// meshes, and prints both medians.
     /// </summary>
     private int Bench()
     {
@@ -26,6 +27,9 @@ internal sealed partial class DesktopGame
             });
         }
 
+        // With --after, play up to that moment (the scripted player at the controls, with
+        // --autoplay) so the frames timed are those of the level's busiest stretch.
+        while (_options.ScreenshotAfter > 0f && _engine.Time.Time < _options.ScreenshotAfter - 1e-4 && !WindowShouldClose()) SceneFrame();
         var scene = Time(SceneFrame, _options.BenchFrames);
         var stats = world.Stats;
         var ci = CultureInfo.InvariantCulture;

@@ -73,6 +73,8 @@ internal sealed partial class DesktopGame : IDisposable
         _bindings.NamePadControls();
         _engine.Input.Bindings = _bindings.Engine;
         _input = new RaylibInput(_bindings);
+        // The player's volumes apply before the first sound is made.
+        SettingsFile.Load(Path.Combine(DataPaths.DefaultConfigDirectory(), SettingsFile.FileName), _log, out _).ApplyVolumes(_engine.Audio);
 
         QualityLevel.TryFind(options.Quality, out var asked);
         _qualityAsked = asked >= 0;

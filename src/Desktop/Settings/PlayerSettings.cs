@@ -46,6 +46,14 @@ public sealed class PlayerSettings
         return this;
     }
 
+    /// <summary>Hands the volumes to the game's sound; they apply at once.</summary>
+    public void ApplyVolumes(Engine.AudioSystem audio)
+    {
+        audio.PlayerVolume = MasterVolume;
+        audio.MusicVolume = MusicVolume;
+        audio.EffectsVolume = EffectsVolume;
+    }
+
     /// <summary>Hands the values the game reads to the engine.</summary>
     public void ApplyComfort(Engine.ComfortSettings comfort)
     {

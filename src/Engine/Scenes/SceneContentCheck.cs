@@ -36,6 +36,36 @@ public static class SceneContentCheck
         return problems;
     }
 
+    /// <summary>
+    /// Every component class that some object of a listed scene or of a template carries, active
+    /// or not: what a check that content uses every class of the game walks. Content that fails to
+    /// load throws, as loading it in play would.
+    /// </summary>
+    public static HashSet<Type> ComponentClassesUsed(GameEngine engine)
+    {
+        var used = new HashSet<Type>();
+        var source = new SceneFileSource(engine);
+        for (int i = 0; i < source.SceneList.Count; i++)
+        {
+            var name = source.SceneList[i];
+            foreach (var root in source.Build(source.Parse(name, static _ => { }), new Scene(name, i))) Collect(root, used);
+        }
+        var folder = Path.Combine(engine.ContentRoot, "templates");
+        if (Directory.Exists(folder))
+        {
+            foreach (var full in Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories))
+                Collect(Templates.Load(engine, Path.GetRelativePath(folder, full).Replace('\\', '/')[..^5]), used);
+        }
+        return used;
+    }
+
+    private static void Collect(GameObject obj, HashSet<Type> used)
+    {
+        foreach (var c in obj.Components) used.Add(c.GetType());
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, used);
+    }
+
     private static void Try(List<string> problems, string file, Action check)
     {
         try { check(); }

@@ -83,6 +83,7 @@ public sealed partial class ScriptedPlayer
 
         var player = _engine.FindWithTag("Player");
         var level = GameControllerScript.Find(_engine);
+        if (HandlesLevelMoment(input, level)) return;
         bool playing = level is null || level.currentState == GameState.isGamePlay;
         if (player is null || !playing || player.GetComponent<HealthController>() is { isDead: true })
         {
@@ -105,14 +106,19 @@ public sealed partial class ScriptedPlayer
 
         if (Target is null)
         {
-            Walk(input, at, PointerGoal());
+            Walk(input, at, QuietGoal(player, at));
             return;
         }
 
         var enemy = Target.Transform.Position;
-        if (Flat(enemy - at).Length() > SwingRange) Walk(input, at, enemy);
+        float reach = ReachFor(Target);
+        if (Flat(enemy - at).Length() > reach) Walk(input, at, enemy);
         else ResetStuck(at);
-        if (Flat(enemy - at).Length() <= SwingRange + 0.8f) Attack(input, player, Target, crowd);
+        if (Flat(enemy - at).Length() <= reach + 0.8f)
+        {
+            UseTimeStop(input, Target);
+            Attack(input, player, Target, crowd);
+        }
     }
 
     /// <summary>Lets go of every control it holds.</summary>
@@ -180,7 +186,7 @@ public sealed partial class ScriptedPlayer
     private void Walk(InputState input, Vector3 at, Vector3? goal)
     {
         if (goal is not { } g) return;
-        var to = Flat(g - at);
+        var to = Flat(Waypoint(at, g) - at);
         float distance = to.Length();
         if (distance < ArriveDistance)
         {

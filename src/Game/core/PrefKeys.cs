@@ -15,6 +15,9 @@ public static class PrefKeys
     public const string Costume = "Costume";
     public const string LoadLevel = "LoadLevel";
 
+    /// <summary>The vehicle the vehicle menu last sent to a yard (its index, 0 to 5); the yard spawns it if owned.</summary>
+    public const string SelectedVehicle = "SelectedVehicle";
+
     // Settings, consent and first-run flags
     public const string SoundValue = "SoundValue";
     public const string Sound = "Sound";

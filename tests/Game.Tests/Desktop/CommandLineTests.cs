@@ -30,7 +30,7 @@ public class CommandLineTests
     [InlineData(new[] { "--height", "0" }, "--height needs a whole number")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a .png path")]
-    [InlineData(new[] { "--after", "2" }, "--after only goes with --screenshot")]
+    [InlineData(new[] { "--after", "2" }, "--after only goes with --screenshot or --bench-frames")]
     [InlineData(new[] { "--screenshot", "a.png", "--after", "-1" }, "--after needs seconds")]
     [InlineData(new[] { "--screenshot", "a.png", "--after", "NaN" }, "--after needs seconds")]
     [InlineData(new[] { "--bench-frames", "0" }, "--bench-frames needs a whole number")]

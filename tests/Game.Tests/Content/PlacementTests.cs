@@ -1,0 +1,50 @@
+using Bladewind.Core;
+using Bladewind.Engine;
+
+namespace Bladewind.Game.Tests.Content;
+
+public class PlacementTests
+{
+    /// <summary>
+    /// Classes no shipped scene or template uses yet: the touch turning and spinning controls,
+    /// the menu's settings button, the gate-bump smoke, the chaser that blocks when near and its
+    /// obstacle, the level-start unlock and the scene link. The list only shrinks: once a class is
+    /// placed, its entry goes.
+    /// </summary>
+    private static readonly HashSet<string> KnownUnplaced = new(StringComparer.Ordinal)
+    {
+        "_rotate",
+        "ChestBox_Trigger",
+        "NavObstacle",
+        "PlayerRotate",
+        "Quen_clar",
+        "SceneLink",
+        "SettingsButton",
+        "SwitchObsticle",
+    };
+
+    /// <summary>Helpers the game adds to objects itself while it runs; no scene names them.</summary>
+    private static readonly HashSet<string> MadeByCode = new(StringComparer.Ordinal)
+    {
+        "AdsVideoOverlay",
+        "ClockCallQueue",
+    };
+
+    [Fact]
+    public void EveryBehaviourOfTheGame_IsPlacedInAShippedSceneOrTemplate()
+    {
+        var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore() });
+        var used = SceneContentCheck.ComponentClassesUsed(engine);
+
+        // A class placed since it went on the list only needs its entry dropped; that is left to
+        // whoever places it, so a level landing never turns this red.
+        var unplaced = new List<string>();
+        foreach (var type in typeof(GameBoot).Assembly.GetTypes())
+        {
+            if (type.IsAbstract || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type)) continue;
+            if (!used.Contains(type) && !KnownUnplaced.Contains(type.Name) && !MadeByCode.Contains(type.Name)) unplaced.Add(type.Name);
+        }
+        unplaced.Sort(StringComparer.Ordinal);
+        Assert.True(unplaced.Count == 0, "no shipped scene or template uses: " + string.Join(", ", unplaced));
+    }
+}
