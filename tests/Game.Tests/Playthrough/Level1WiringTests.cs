@@ -31,7 +31,7 @@ public class Level1WiringTests
         var from = player.Transform.Position;
         var combos = run.Controller.Combo.ConvertAll(c => c.GetComponent<Combo_Control>()!);
 
-        foreach (var key in new[] { KeyCode.W, KeyCode.D, KeyCode.Space, KeyCode.J, KeyCode.K, KeyCode.L, KeyCode.I, KeyCode.Q })
+        foreach (var key in new[] { KeyCode.W, KeyCode.D, KeyCode.Space, KeyCode.J, KeyCode.K, KeyCode.L, KeyCode.I, KeyCode.Q, KeyCode.E })
             Tap(run, key, held: 20);
         run.Engine.Input.FeedAxis("Vertical", 1f);
         run.Engine.RunFrame(LevelRun.Frame);
