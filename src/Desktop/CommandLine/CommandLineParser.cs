@@ -22,6 +22,7 @@ public static class CommandLineParser
           --bench-frames N       print the median frame time over N frames of the scene, quit
           --bench-bare N         also time a bare loop drawing the same primitives for N frames
           --autoplay MODE        the scripted player plays instead of you: play or surrender
+          --camera-shake on|off  shake the camera when heavy blows land (kept for later runs)
           --verbose              also print the game's trace lines (the log file has them always)
           --help                 show this text
 
@@ -111,6 +112,12 @@ public static class CommandLineParser
                     if (mode is not ("play" or "surrender"))
                         return Fail($"--autoplay needs play or surrender, got '{mode}'.", out error);
                     options.Autoplay = mode;
+                    break;
+                case "--camera-shake":
+                    if (!Value(args, ref i, flag, inline, out var shake, out error)) return false;
+                    if (shake is not ("on" or "off"))
+                        return Fail($"--camera-shake needs on or off, got '{shake}'.", out error);
+                    options.CameraShake = shake == "on";
                     break;
                 case "--after":
                     if (!Value(args, ref i, flag, inline, out var after, out error)) return false;
