@@ -32,7 +32,7 @@ public class Level1PlaythroughTests
 
         var gateOpen = run.Engine.Find("Lesson Canvas/Lessons")!.Transform.Find("The Gate Is Open Lesson")!.GameObject;
         run.PlayUntil(() => gateOpen.ActiveInHierarchy, 200f, "the last lesson");
-        foreach (var name in new[] { "Canvas/Attack", "Canvas/Jump", "Canvas/Combo1", "Canvas/Combo2", "Canvas/Combo3", "Canvas/Pause", "Lesson Canvas/WeaponChange", "Lesson Canvas/Roll" })
+        foreach (var name in new[] { "Canvas/Attack", "Canvas/Jump", "Canvas/Combo1", "Canvas/Combo2", "Canvas/Combo3", "Canvas/Pause", "Lesson Canvas/WeaponChange", "Canvas/Dodge" })
             Assert.False(run.Engine.Find(name)!.GetComponent<Button>()!.IsLocked, name);
         Assert.True(run.Engine.Find("Canvas/Joystick")!.GetComponent<Image>()!.RaycastTarget);
 
