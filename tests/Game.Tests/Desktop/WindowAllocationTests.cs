@@ -5,6 +5,8 @@ using Bladewind.Engine;
 
 namespace Bladewind.Game.Tests.Desktop;
 
+// Its games keep every core busy: never beside the load-time test.
+[Collection(nameof(Level.FirstLevelLoadTests))]
 public class WindowAllocationTests
 {
     /// <summary>

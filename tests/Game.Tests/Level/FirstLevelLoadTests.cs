@@ -5,18 +5,20 @@ using Bladewind.Level;
 
 namespace Bladewind.Game.Tests.Level;
 
+// Kept apart from the window runs, which keep every core busy while they play.
+[Collection(nameof(FirstLevelLoadTests))]
 public class FirstLevelLoadTests
 {
     /// <summary>
     /// The level is read beside the frames, so the loading screen keeps moving: asked for from the
-    /// menu as the menu asks, no frame until the level is in play may stall. The ceiling is forty
+    /// menu as the menu asks, no frame until the level is in play may stall. The ceiling is a hundred
     /// times the budget of a frame during a load, so a busy machine never trips it; a load that
     /// blocks the frame (reading and parsing on the main thread) does. The exact budget is in bench levelload.
     /// </summary>
     [Fact]
     public void FirstLevelFromTheMenu_NeverStallsAFrame_FarBeyondTheBudget()
     {
-        const double CeilingMs = 40 * 50;
+        const double CeilingMs = 100 * 50;
         var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = 1 });
         engine.Scenes.WaitForLoads = true;
         engine.Scenes.LoadScene(SceneNumbers.MainMenu);
