@@ -22,6 +22,8 @@ public static class CommandLineParser
           --bench-frames N       print the median frame time over N frames of the scene, quit
           --bench-bare N         also time a bare loop drawing the same primitives for N frames
           --autoplay MODE        the scripted player plays instead of you: play or surrender
+          --settings             open the settings screen at start
+          --camera-shake on|off  shake the camera when heavy blows land (kept for later runs)
           --verbose              also print the game's trace lines (the log file has them always)
           --help                 show this text
 
@@ -58,6 +60,10 @@ public static class CommandLineParser
                     if (inline is not null) return Fail($"{flag} takes no value.", out error);
                     options.Fullscreen = true;
                     break;
+                case "--settings":
+                    if (inline is not null) return Fail($"{flag} takes no value.", out error);
+                    options.OpenSettings = true;
+                    break;
                 case "--verbose":
                     if (inline is not null) return Fail($"{flag} takes no value.", out error);
                     options.Verbose = true;
@@ -85,10 +91,12 @@ public static class CommandLineParser
                 case "--width":
                     if (!Int(args, ref i, flag, inline, 160, 16384, out var w, out error)) return false;
                     options.Width = w;
+                    options.SizeGiven = true;
                     break;
                 case "--height":
                     if (!Int(args, ref i, flag, inline, 120, 16384, out var h, out error)) return false;
                     options.Height = h;
+                    options.SizeGiven = true;
                     break;
                 case "--seed":
                     if (!Int(args, ref i, flag, inline, int.MinValue, int.MaxValue, out var seed, out error)) return false;
@@ -111,6 +119,12 @@ public static class CommandLineParser
                     if (mode is not ("play" or "surrender"))
                         return Fail($"--autoplay needs play or surrender, got '{mode}'.", out error);
                     options.Autoplay = mode;
+                    break;
+                case "--camera-shake":
+                    if (!Value(args, ref i, flag, inline, out var shake, out error)) return false;
+                    if (shake is not ("on" or "off"))
+                        return Fail($"--camera-shake needs on or off, got '{shake}'.", out error);
+                    options.CameraShake = shake == "on";
                     break;
                 case "--after":
                     if (!Value(args, ref i, flag, inline, out var after, out error)) return false;

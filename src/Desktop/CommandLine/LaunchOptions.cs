@@ -11,6 +11,9 @@ public sealed class LaunchOptions
     public string? DataDirectory { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+
+    /// <summary>--width or --height was given: the window size of the settings file gives way.</summary>
+    public bool SizeGiven { get; set; }
     public bool Fullscreen { get; set; }
     public int? Seed { get; set; }
 
@@ -34,6 +37,12 @@ public sealed class LaunchOptions
     /// <summary>Let the scripted player play: "play" (fight through the level) or "surrender" (stand and fall); null for a person.</summary>
     public string? Autoplay { get; set; }
 
+    /// <summary>The camera-shake setting to store, or null to keep the stored one.</summary>
+    public bool? CameraShake { get; set; }
+
     /// <summary>Echo the game's trace lines to the console too (they always go to the log file).</summary>
     public bool Verbose { get; set; }
+
+    /// <summary>Open the settings screen as the game starts.</summary>
+    public bool OpenSettings { get; set; }
 }

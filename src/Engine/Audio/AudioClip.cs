@@ -64,8 +64,10 @@ public sealed class AudioClip
 
     private AudioClip[]? _takes;
 
-    /// <summary>The take played last, so two plays in a row differ.</summary>
-    internal int LastTake = -1;
+    /// <summary>The same sound filed under another kind.</summary>
+    public AudioClip WithCategory(SoundCategory category) => FilePath is { } file
+        ? new AudioClip(Name, file, SampleRate, Channels, Length) { Category = category }
+        : new AudioClip(Name, SampleRate, Channels, Samples) { Category = category };
 
     /// <summary>Makes <paramref name="takes"/> (this clip first) the takes of this clip.</summary>
     public void SetTakes(IReadOnlyList<AudioClip> takes)

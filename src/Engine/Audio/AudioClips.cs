@@ -8,24 +8,48 @@ namespace Bladewind.Engine;
 public sealed class AudioClips
 {
     private const string BankFile = "sounds/sounds.json";
+    private const string MusicFile = "sounds/music.json";
     private readonly GameEngine _engine;
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _added = new(StringComparer.Ordinal);
     private SoundBank? _bank;
+    private string? _bankText;
+
+    // Synthesis is the slow part of a start and its result depends only on the list's text and the
+    // sound's name: games in one process (tests, tools) share what was made. Clips are never changed.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Text, string Name), AudioClip> Synthesized = new();
 
     internal AudioClips(GameEngine engine) => _engine = engine;
 
-    /// <summary>The sound list; read on first use. A missing or damaged file leaves it empty and says so once.</summary>
+    /// <summary>
+    /// The sound list; read on first use: sounds.json, then music.json (the pieces) beside it. A
+    /// missing or damaged list leaves it empty and says so once.
+    /// </summary>
     public SoundBank Bank
     {
         get
         {
             if (_bank is not null) return _bank;
             var path = Path.Combine(_engine.ContentRoot, "sounds", "sounds.json");
+            var musicPath = Path.Combine(_engine.ContentRoot, "sounds", "music.json");
             try
             {
-                _bank = File.Exists(path) ? SoundBank.Parse(File.ReadAllText(path), BankFile) : SoundBank.Empty;
-                if (!File.Exists(path)) _engine.Log.Once("sounds-missing", LogLevel.Warning, $"No sound list at {path}; only sound files and added clips play.");
+                if (!File.Exists(path))
+                {
+                    _engine.Log.Once("sounds-missing", LogLevel.Warning, $"No sound list at {path}; only sound files and added clips play.");
+                    _bank = SoundBank.Empty;
+                    return _bank;
+                }
+                var text = File.ReadAllText(path);
+                var bank = SoundBank.Parse(text, BankFile);
+                if (File.Exists(musicPath))
+                {
+                    var music = File.ReadAllText(musicPath);
+                    bank = bank.With(SoundBank.Parse(music, MusicFile), MusicFile);
+                    text += "\n" + music;
+                }
+                _bankText = text;
+                _bank = bank;
             }
             catch (Exception ex) when (ex is SceneLoadException or IOException or UnauthorizedAccessException)
             {
@@ -40,6 +64,7 @@ public sealed class AudioClips
     public void UseBank(SoundBank bank)
     {
         _bank = bank;
+        _bankText = null;
         _clips.Clear();
     }
 
@@ -74,6 +99,14 @@ public sealed class AudioClips
     /// <summary>Makes every sound of the list now (at start-up, so none is synthesized mid-game); returns how many were made.</summary>
     public int LoadAll()
     {
+        // The recipes are independent: synthesize them side by side (the music takes most of the time).
+        if (Bank is var bank && _bankText is { } text)
+        {
+            var recipes = new List<SoundBankEntry>();
+            foreach (var e in bank.Entries.Values)
+                if (e.Recipe is not null && !_added.ContainsKey(e.Name) && !Synthesized.ContainsKey((text, e.Name))) recipes.Add(e);
+            Parallel.ForEach(recipes, e => Synthesized.GetOrAdd((text, e.Name), static (key, entry) => SoundSynth.Synthesize(key.Name, entry.Recipe!, entry.SampleRate), e));
+        }
         int n = 0;
         foreach (var name in Bank.Entries.Keys)
             if (TryGet(name, out _)) n++;
@@ -87,10 +120,13 @@ public sealed class AudioClips
         {
             if (Bank.Entries.TryGetValue(name, out var entry))
             {
-                if (entry.Recipe is not null) return SoundSynth.Synthesize(name, entry.Recipe, entry.SampleRate);
+                if (entry.Recipe is not null)
+                    return _bankText is { } text
+                        ? Synthesized.GetOrAdd((text, name), static (key, e) => SoundSynth.Synthesize(key.Name, e.Recipe!, e.SampleRate), entry)
+                        : SoundSynth.Synthesize(name, entry.Recipe, entry.SampleRate);
                 var path = Path.Combine(_engine.ContentRoot, "sounds", entry.File!);
                 if (!File.Exists(path)) throw new FileNotFoundException($"{name}: sound file {entry.File} is missing.");
-                return LoadFile(path, name);
+                return LoadFile(path, name, entry.Category);
             }
             var file = FindFile(name);
             return file is null ? null : LoadFile(file, name);
@@ -104,6 +140,12 @@ public sealed class AudioClips
 
     private static AudioClip LoadFile(string path, string name) =>
         Path.GetExtension(path).Equals(".ogg", StringComparison.OrdinalIgnoreCase) ? OggInfo.Probe(path, name) : WavFile.Read(path, name);
+
+    private static AudioClip LoadFile(string path, string name, SoundCategory category)
+    {
+        var clip = LoadFile(path, name);
+        return category == clip.Category ? clip : clip.WithCategory(category);
+    }
 
     private string? FindFile(string name)
     {

@@ -28,25 +28,31 @@ public sealed partial class AudioMixer
             for (int i = 0; i < _voices.Count; i++)
             {
                 var other = _voices[i];
-                if (!other.Stopping && ReferenceEquals(other.Voice.Clip.Group, group) && _clock - other.StartSample <= window) copies++;
+                if (!other.Stopping && ReferenceEquals(other.Group, group) && _clock - other.StartSample <= window) copies++;
             }
             if (copies >= MaxCopies) { Dropped++; return false; }
             if (!MakeRoom(clip.Category)) { Dropped++; return false; }
 
-            var m = new MixVoice
-            {
-                Voice = voice,
-                Samples = clip.Samples,
-                Frames = clip.Frames,
-                Channels = clip.Channels,
-                Category = clip.Category,
-                Step = voice.Pitch * clip.SampleRate / (double)SampleRate,
-                Loop = voice.Loop,
-                Scale = scale / (1 + copies),
-                StartSample = _clock,
-                HeldMaster = clip.Category == SoundCategory.Interface && clip.Length <= HeldInterfaceSeconds ? _master : 0f,
-            };
+            var m = _spare.Count > 0 ? _spare.Pop() : new MixVoice();
+            m.OwnerId = voice.Id;
+            m.Group = group;
+            m.Samples = clip.Samples;
+            m.Frames = clip.Frames;
+            m.Channels = clip.Channels;
+            m.Category = clip.Category;
+            m.Position = 0.0;
+            m.Step = voice.Pitch * clip.SampleRate / (double)SampleRate;
+            m.Loop = voice.Loop;
+            m.Scale = scale / (1 + copies);
+            m.StartSample = _clock;
+            m.HeldMaster = clip.Category == SoundCategory.Interface && clip.Length <= HeldInterfaceSeconds ? _master : 0f;
+            m.Stopping = m.Pausing = m.Finished = false;
+            m.FramesStopped = 0;
+            m.RampLeft = 0;
+            m.GainStep = 0f;
             m.Gain = m.Target = voice.Volume * m.Scale;
+            // A one-shot starts at its own silence; a source's clip (music, a loop) may start mid-wave, so it fades in.
+            if (!voice.IsOneShot) { m.Gain = 0f; m.RampTo(m.Target, (int)(StartFadeSeconds * SampleRate)); }
             voice.Mix = m;
             _voices.Add(m);
             return true;
@@ -78,7 +84,7 @@ public sealed partial class AudioMixer
 
     internal void Stop(AudioVoice voice)
     {
-        if (voice.Mix is not { } m) return;
+        if (voice.Mix is not { } m || m.OwnerId != voice.Id) return;
         voice.Mix = null;
         lock (_lock) FadeOut(m, m.Category == SoundCategory.Music ? MusicStopFadeSeconds : StopFadeSeconds);
     }
@@ -93,7 +99,7 @@ public sealed partial class AudioMixer
 
     internal void Pause(AudioVoice voice, bool paused)
     {
-        if (voice.Mix is not { } m) return;
+        if (voice.Mix is not { } m || m.OwnerId != voice.Id) return;
         lock (_lock)
         {
             if (m.Stopping) return;
@@ -104,7 +110,7 @@ public sealed partial class AudioMixer
 
     internal void SetVolume(AudioVoice voice)
     {
-        if (voice.Mix is not { } m) return;
+        if (voice.Mix is not { } m || m.OwnerId != voice.Id) return;
         lock (_lock)
         {
             if (m.Stopping || m.Pausing) return;
@@ -114,9 +120,31 @@ public sealed partial class AudioMixer
 
     internal void SetLoop(AudioVoice voice)
     {
-        if (voice.Mix is not { } m) return;
+        if (voice.Mix is not { } m || m.OwnerId != voice.Id) return;
         lock (_lock) m.Loop = voice.Loop;
     }
+
+    /// <summary>
+    /// Once a game frame: lets go of voices stopped long ago. With a device they have faded and gone
+    /// already; with none, nothing renders, and they would pile up.
+    /// </summary>
+    internal void Retire()
+    {
+        lock (_lock)
+        {
+            for (int i = _voices.Count - 1; i >= 0; i--)
+            {
+                var m = _voices[i];
+                if (!m.Stopping && !m.Finished) continue;
+                if (++m.FramesStopped < RetireFrames) continue;
+                _spare.Push(m);
+                _voices.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Game frames after which a stopped voice is let go whether or not it was rendered.</summary>
+    private const int RetireFrames = 30;
 
     /// <summary>Fades out everything (a device being swapped or closed).</summary>
     internal void StopAll()

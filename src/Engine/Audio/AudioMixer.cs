@@ -14,6 +14,7 @@ public sealed partial class AudioMixer
 
     private readonly object _lock = new();
     private readonly List<MixVoice> _voices = new(64);
+    private readonly Stack<MixVoice> _spare = new(64);
     private readonly float[] _categoryTarget = [1f, 1f, 1f, 1f];
     private readonly float[] _categoryGain = [1f, 1f, 1f, 1f];
     private float[] _mono = new float[1024];
@@ -41,6 +42,9 @@ public sealed partial class AudioMixer
     /// <summary>Seconds a stopped or paused sound takes to fade out; music takes longer.</summary>
     public const float StopFadeSeconds = 0.012f;
     public const float MusicStopFadeSeconds = 0.25f;
+
+    /// <summary>Seconds a source's own clip takes to fade in from wherever its wave starts.</summary>
+    public const float StartFadeSeconds = 0.005f;
 
     /// <summary>Interface sounds no longer than this keep the master level they started under.</summary>
     public const float HeldInterfaceSeconds = 0.4f;
@@ -114,8 +118,9 @@ public sealed partial class AudioMixer
         int n = output.Length;
         output.Clear();
         int glide = (int)(GlideSeconds * SampleRate);
-        // Master and kind gains glide linearly; their product per sample is shared by every voice of a kind.
-        float masterStep = (_masterTarget - _master) / glide;
+        // Master and kind gains glide at a set rate (silence to full in the glide time); their product
+        // per sample is shared by every voice of a kind.
+        float masterStep = MathF.Sign(_masterTarget - _master) / (float)glide;
         for (int i = 0; i < n; i++)
         {
             if (_master != _masterTarget)
@@ -128,7 +133,7 @@ public sealed partial class AudioMixer
         for (int c = 0; c < 4; c++)
         {
             var curve = _curves[c];
-            float g = _categoryGain[c], target = _categoryTarget[c], step = (target - g) / glide;
+            float g = _categoryGain[c], target = _categoryTarget[c], step = MathF.Sign(target - g) / (float)glide;
             for (int i = 0; i < n; i++)
             {
                 if (g != target)
@@ -143,7 +148,11 @@ public sealed partial class AudioMixer
 
         for (int v = 0; v < _voices.Count; v++) MixVoice(_voices[v], output);
         for (int v = _voices.Count - 1; v >= 0; v--)
-            if (_voices[v].Finished) _voices.RemoveAt(v);
+            if (_voices[v].Finished)
+            {
+                _spare.Push(_voices[v]);
+                _voices.RemoveAt(v);
+            }
 
         Limit(output);
         _clock += n;

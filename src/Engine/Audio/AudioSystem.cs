@@ -14,7 +14,10 @@ public sealed class AudioSystem : IEngineModule
     private readonly List<AudioVoice> _voices = new();
     private IAudioBackend _backend = new SilentAudioBackend();
     private readonly GameRandom _spread;
+    private readonly Stack<AudioVoice> _spare = new();
+    private readonly Dictionary<AudioClip, int> _lastTake = new(ReferenceEqualityComparer.Instance);
     private float _master = 1f;
+    private float _playerVolume = 1f;
     private float _musicVolume = 1f;
     private float _effectsVolume = 1f;
     private int _nextId = 1;
@@ -23,7 +26,7 @@ public sealed class AudioSystem : IEngineModule
     /// Music is mastered to sit under the effects at the game's music ceilings (0.25 in a level, 0.4
     /// in the menu): the mix lifts it by this much so it is clearly heard there.
     /// </summary>
-    public const float MusicMastering = 2f;
+    public const float MusicMastering = 2.8f;
 
     /// <summary>Largest pitch spread of a one-shot, in semitones either way; interface sounds get a third of it.</summary>
     public float PitchSpreadSemitones { get; set; } = 0.6f;
@@ -41,6 +44,17 @@ public sealed class AudioSystem : IEngineModule
 
     /// <summary>The mix every voice with samples goes through; the device reads it.</summary>
     public AudioMixer Mixer { get; } = new();
+
+    /// <summary>
+    /// The player's own master volume from the settings screen, 0 to 1, on top of the game's
+    /// <see cref="MasterVolume"/> (which the game itself sets for pauses, the sound switch and the
+    /// menu's slider); applies at once.
+    /// </summary>
+    public float PlayerVolume
+    {
+        get => _playerVolume;
+        set { _playerVolume = Clamp01(value); Mixer.Master = _master * _playerVolume; }
+    }
 
     /// <summary>The player's music volume, 0 to 1, on top of the master volume; applies at once.</summary>
     public float MusicVolume
@@ -80,7 +94,7 @@ public sealed class AudioSystem : IEngineModule
         set
         {
             _master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            Mixer.Master = _master;
+            Mixer.Master = _master * _playerVolume;
             _backend.SetMasterVolume(_master);
         }
     }
@@ -120,10 +134,14 @@ public sealed class AudioSystem : IEngineModule
             pitch *= MathF.Pow(2f, _spread.Range(-semis, semis) / 12f);
             spreadGain = MathF.Pow(10f, -_spread.Range(0f, VolumeSpreadDecibels) / 20f);
         }
-        var v = new AudioVoice(_nextId++, source, clip, volumeScale, pitch, loop, stream, oneShot, _engine.Time.UnscaledTime)
+        AudioVoice v;
+        if (oneShot && _spare.Count > 0)
         {
-            Volume = Math.Min(1f, source.Volume * volumeScale),
-        };
+            v = _spare.Pop();
+            v.Reset(_nextId++, source, clip, volumeScale, pitch, loop, stream, oneShot, _engine.Time.UnscaledTime);
+        }
+        else v = new AudioVoice(_nextId++, source, clip, volumeScale, pitch, loop, stream, oneShot, _engine.Time.UnscaledTime);
+        v.Volume = Math.Min(1f, source.Volume * volumeScale);
         _voices.Add(v);
         source.Track(v);
         if (!_backend.HasDevice) _engine.Log.Once("audio-silent", LogLevel.Info, "Audio: no sound device; sounds are tracked, not heard.");
@@ -138,9 +156,10 @@ public sealed class AudioSystem : IEngineModule
         var takes = clip.Group.Takes;
         if (takes.Count < 2) return clip;
         var group = clip.Group;
+        int last = _lastTake.GetValueOrDefault(group, -1);
         int pick = _spread.Range(0, takes.Count - 2);
-        if (pick >= group.LastTake && group.LastTake >= 0) pick++;
-        group.LastTake = pick;
+        if (last >= 0 && pick >= last) pick++;
+        _lastTake[group] = pick;
         return takes[pick];
     }
 
@@ -152,6 +171,7 @@ public sealed class AudioSystem : IEngineModule
         v.Source?.Forget(v);
         Mixer.Stop(v);
         _backend.Stop(v);
+        if (v.IsOneShot) _spare.Push(v);
     }
 
     internal void PauseVoice(AudioVoice v, bool paused)
@@ -198,6 +218,7 @@ public sealed class AudioSystem : IEngineModule
             v.Time = len;
             StopVoice(v);
         }
+        Mixer.Retire();
         _backend.Update(dt);
     }
 

@@ -3,7 +3,11 @@ namespace Bladewind.Engine;
 /// <summary>The mixer's side of one voice: where it reads, how loud it is now and where its gain is heading.</summary>
 internal sealed class MixVoice
 {
-    public AudioVoice Voice = null!;
+    /// <summary>The id of the voice it plays; a voice whose id differs finds its mix reused for a later sound.</summary>
+    public int OwnerId;
+
+    /// <summary>The clip whose takes this plays, for the copy cap.</summary>
+    public AudioClip Group = null!;
     public float[] Samples = Array.Empty<float>();
     public int Frames;
     public int Channels;
@@ -36,6 +40,9 @@ internal sealed class MixVoice
     public float Scale = 1f;
 
     public bool Finished;
+
+    /// <summary>Game frames since the stop, so voices nobody renders (no device) are still let go.</summary>
+    public int FramesStopped;
 
     public void RampTo(float target, int samples)
     {

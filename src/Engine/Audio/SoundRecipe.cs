@@ -80,16 +80,27 @@ public sealed record NoteSequence
 }
 
 /// <summary>
-/// How to make a sound: tone layers and note sequences mixed, then scaled so the loudest sample
-/// reaches <see cref="Volume"/>. A looping recipe wraps its tails round to the start so the loop is seamless.
+/// How to make a sound: tone layers and note sequences mixed, freed of DC, and mastered to the
+/// loudness of its <see cref="Category"/> (plus <see cref="Trim"/>) with its peaks held under
+/// <see cref="Volume"/>. A looping recipe wraps its tails round to the start so the loop is seamless;
+/// a one-shot starts and ends at silence.
 /// </summary>
 public sealed record SoundRecipe
 {
     /// <summary>Seconds; null takes the end of the last layer or sequence.</summary>
     public float? Duration { get; init; }
 
-    /// <summary>Peak level of the finished clip.</summary>
-    public float Volume { get; init; } = 0.8f;
+    /// <summary>Highest peak the finished clip may reach (its level comes from the loudness target).</summary>
+    public float Volume { get; init; } = SoundMastering.PeakCeiling;
+
+    /// <summary>What the sound is for; sets its loudness target and its place in the mix.</summary>
+    public SoundCategory Category { get; init; }
+
+    /// <summary>Decibels above (or below) the category's loudness target.</summary>
+    public float Trim { get; init; }
+
+    /// <summary>How many takes to make: each further take shifts the pitch, length, brightness and noise a little.</summary>
+    public int Takes { get; init; } = 1;
 
     public bool Loop { get; init; }
     public IReadOnlyList<ToneLayer> Layers { get; init; } = [];

@@ -15,6 +15,11 @@ public class MeleeWeaponDamage : Behaviour
     /// <summary>Which attack this is, so hit effects can be chosen by it.</summary>
     public string attackName = "";
 
+    /// <summary>Heard from the weapon when a blow lands (a boss's cleave); none when unset.</summary>
+    public AudioClip? HitClip;
+
+    [RuntimeState] private AudioSource? _source;
+
     protected override void OnTriggerEnter(Collider other)
     {
         var go = other.GameObject;
@@ -22,5 +27,6 @@ public class MeleeWeaponDamage : Behaviour
         var health = go.GetComponent<HealthController>();
         if (health is null) return;
         health.TakeDamage(new DamageRecord(damageValue, Transform, Transform.Position) { AttackName = attackName });
+        if (HitClip is not null && (_source ??= GetComponent<AudioSource>()) is { } source) source.PlayOneShot(HitClip);
     }
 }

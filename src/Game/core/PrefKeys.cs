@@ -15,6 +15,9 @@ public static class PrefKeys
     public const string Costume = "Costume";
     public const string LoadLevel = "LoadLevel";
 
+    /// <summary>The vehicle the vehicle menu last sent to a yard (its index, 0 to 5); the yard spawns it if owned.</summary>
+    public const string SelectedVehicle = "SelectedVehicle";
+
     // Settings, consent and first-run flags
     public const string SoundValue = "SoundValue";
     public const string Sound = "Sound";
@@ -25,6 +28,9 @@ public static class PrefKeys
     public const string GDPRConsent = "GDPRConsent";
     public const string DailyReward = "DailyReward";
     public const string Tutorial = "Tutorial";
+
+    /// <summary>1 when the player has turned camera shake off; absent (0) leaves it on.</summary>
+    public const string CameraShakeOff = "CameraShakeOff";
 
     // Handed between behaviours of one level
     public const string RunningScore = "score";

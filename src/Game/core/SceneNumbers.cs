@@ -10,6 +10,10 @@ public static class SceneNumbers
     public const int MainMenu = 1;
     public const int LevelCount = 6;
 
+    /// <summary>The vehicle menu, after the ad test scene; the main menu's extras link to it.</summary>
+    public const int VehicleMenu = 9;
+    public const string VehicleMenuName = "Vehicle Menu";
+
     /// <summary>The scene named this is the tutorial level.</summary>
     public const string TutorialSceneName = "Level 1";
 

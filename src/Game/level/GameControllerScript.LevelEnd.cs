@@ -121,6 +121,7 @@ public partial class GameControllerScript
         if (gameOverScore is not null) gameOverScore.Value = Num(Store.GetInt(PrefKeys.RunningScore));
         Store.SetInt(PrefKeys.RunningScore, 0);
         Music_FadeIn.FadeMusic(Engine, false);
+        PlayGameOverSting();
     }
 
     /// <summary>Game-over dialogue buttons: 1 retry, 0 home; any other value only clicks. The time scale stays.</summary>

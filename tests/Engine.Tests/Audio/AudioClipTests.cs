@@ -77,7 +77,7 @@ public class AudioClipTests
 
         Assert.Equal(a.Samples, b.Samples);
         Assert.Equal((int)Math.Round(0.3 * 22050), a.Frames);
-        Assert.InRange(a.Samples.Max(MathF.Abs), 0.79f, 0.81f);
+        Assert.InRange(a.Samples.Max(MathF.Abs), 0.1f, SoundMastering.PeakCeiling);
     }
 
     [Theory]
@@ -92,21 +92,21 @@ public class AudioClipTests
     [Fact]
     public void ShippedSounds_AllSynthesize_Repeatably_AndTheMusicLoopsLastWholeBars()
     {
-        var bank = SoundBank.Parse(File.ReadAllText(Path.Combine(AnimTestKit.ContentRoot, "sounds", "sounds.json")), "sounds/sounds.json");
+        var engine = AnimTestKit.NewEngine();
+        var bank = engine.Audio.Clips.Bank;
         foreach (var name in new[] { "click", "swing1", "swing2", "swing3", "hit", "enemy_hit", "coin", "chest_open", "crate_break", "win", "star", "lose", "music_menu", "music_level" })
             Assert.True(bank.Entries.ContainsKey(name), $"no sound {name}");
 
-        var engine = AnimTestKit.NewEngine();
         Assert.Equal(bank.Entries.Count, engine.Audio.Clips.LoadAll());
         foreach (var entry in bank.Entries.Values)
         {
             var clip = engine.Audio.Clips.Get(entry.Name)!;
             Assert.Equal(clip.Samples, SoundSynth.Synthesize(entry.Name, entry.Recipe!, entry.SampleRate).Samples);
-            Assert.InRange(clip.Length, 0.02f, 20f);
+            Assert.InRange(clip.Length, 0.02f, 90f);
             Assert.Contains(clip.Samples, s => MathF.Abs(s) > 0.1f);
         }
-        // 16 beats at 132 per minute.
-        Assert.Equal(16f * 60f / 132f, engine.Audio.Clips.Get("music_level")!.Length, 1e-3f);
+        // 32 bars of four beats at 132 per minute.
+        Assert.Equal(128f * 60f / 132f, engine.Audio.Clips.Get("music_level")!.Length, 1e-3f);
         Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
     }
 

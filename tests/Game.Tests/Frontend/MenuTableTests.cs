@@ -63,7 +63,7 @@ public class MenuTableTests
     public static TheoryData<string> ShippedTables()
     {
         var data = new TheoryData<string>();
-        foreach (var type in new[] { typeof(SwordCostumeSelector), typeof(StartSceneScript) })
+        foreach (var type in new[] { typeof(SwordCostumeSelector), typeof(StartSceneScript), typeof(MainMenuScript) })
             foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Static))
                 if (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(MenuTable<,,>))
                     data.Add(type.Name + "." + f.Name);
@@ -74,7 +74,8 @@ public class MenuTableTests
     [MemberData(nameof(ShippedTables))]
     public void ShippedTable_HasNoRowItCanNeverReach(string name)
     {
-        var type = name.StartsWith(nameof(StartSceneScript), StringComparison.Ordinal) ? typeof(StartSceneScript) : typeof(SwordCostumeSelector);
+        var type = name.StartsWith(nameof(StartSceneScript), StringComparison.Ordinal) ? typeof(StartSceneScript)
+            : name.StartsWith(nameof(MainMenuScript), StringComparison.Ordinal) ? typeof(MainMenuScript) : typeof(SwordCostumeSelector);
         var table = type.GetField(name[(name.IndexOf('.') + 1)..])!.GetValue(null)!;
         var rows = (System.Collections.IEnumerable)table.GetType().GetProperty("Rows")!.GetValue(table)!;
         bool byState = ((string)table.GetType().GetProperty("InvalidLine")!.GetValue(table)!).Length == 0;
