@@ -35,7 +35,6 @@ internal sealed partial class DesktopGame : IDisposable
     private Autoplay.ScriptedPlayer? _autoplay;
 
     private readonly DataFolderLock _folderLock;
-    private readonly Task _sounds = Task.CompletedTask;
     private readonly Task<FontSet.Raster[]> _fontRasters;
     private readonly string _bindingsPath = Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName);
 
@@ -63,9 +62,9 @@ internal sealed partial class DesktopGame : IDisposable
         try
         {
             _engine = Core.GameBoot.CreateWithoutSounds(engineOptions);
-            // The sounds take longer to make than the window takes to open: both at once.
-            var engine = _engine;
-            _sounds = Task.Run(() => Core.GameBoot.LoadSounds(engine));
+            // The sounds take longer to make than the window takes to open: they are made behind
+            // the game once its first scene is in, and no frame waits for them.
+            Core.GameBoot.MakeSoundsInBackground(_engine);
         }
         catch (SceneLoadException ex)
         {
@@ -117,12 +116,13 @@ internal sealed partial class DesktopGame : IDisposable
         try
         {
             game.OpenWindow();
-            game._sounds.Wait();
             if (!game.StartScene())
             {
                 game._log.Error("The game cannot start: its first scene and the main menu could not be loaded (the log lists their problems).");
                 return 1;
             }
+            // The first scene has asked for its sounds: they head the queue.
+            game._engine.Audio.Clips.StartMaking();
             game.StartAutoplay();
             if (options.BenchStart is not null) return game.FirstFrame(sinceStart);
             if (options.OpenSettings) game._engine.Comfort.RequestSettingsScreen();
@@ -304,9 +304,6 @@ internal sealed partial class DesktopGame : IDisposable
 
     public void Dispose()
     {
-        // Made beside the start; a run that stopped early still lets it finish before the engine goes.
-        try { _sounds.Wait(); }
-        catch (AggregateException) { /* already reported by the run */ }
         if (!_engine.QuitRequested) _engine.Quit();
         if (_audio is not null)
         {

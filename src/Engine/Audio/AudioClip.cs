@@ -35,18 +35,56 @@ public sealed class AudioClip
     public static AudioClip FromFile(string name, string filePath, int sampleRate, int channels, float length) =>
         new(name, filePath, sampleRate, channels, length);
 
+    /// <summary>
+    /// A clip still being synthesized: scenes can hold it and sources can be given it at once; it
+    /// has no samples and does not play until <see cref="Fill"/> hands it the made sound.
+    /// </summary>
+    internal static AudioClip Pending(string name, int sampleRate, SoundCategory category) =>
+        new(name, sampleRate, 1, Array.Empty<float>()) { Category = category, IsReady = false };
+
     public string Name { get; }
-    public int SampleRate { get; }
-    public int Channels { get; }
+    public int SampleRate { get; private set; }
+    public int Channels { get; private set; }
 
     /// <summary>Interleaved samples from -1 to 1; empty for a file-backed clip.</summary>
-    public float[] Samples { get; }
+    public float[] Samples { get; private set; }
 
     /// <summary>Sample frames (one sample per channel each).</summary>
-    public int Frames { get; }
+    public int Frames { get; private set; }
 
     /// <summary>Length in seconds.</summary>
-    public float Length { get; }
+    public float Length { get; private set; }
+
+    /// <summary>False while the sound is still being made in the background; such a clip plays nothing yet.</summary>
+    public bool IsReady { get; private set; } = true;
+
+    /// <summary>
+    /// Gives a pending clip the sound that was made for it (on the game's thread, before any voice
+    /// plays it): its samples, and copies of its other takes, which count as this clip's from now on.
+    /// </summary>
+    internal void Fill(AudioClip made)
+    {
+        if (IsReady) return;
+        SampleRate = made.SampleRate;
+        Channels = made.Channels;
+        Samples = made.Samples;
+        Frames = made.Frames;
+        Length = made.Length;
+        var madeTakes = made.Takes;
+        if (madeTakes.Count > 1)
+        {
+            var takes = new AudioClip[madeTakes.Count];
+            takes[0] = this;
+            // Copies (sharing the samples): the made clip may be shared with other games of the process.
+            for (int i = 1; i < takes.Length; i++)
+            {
+                var t = madeTakes[i];
+                takes[i] = new AudioClip(t.Name, t.SampleRate, t.Channels, t.Samples) { Category = t.Category };
+            }
+            SetTakes(takes);
+        }
+        IsReady = true;
+    }
 
     /// <summary>Set for clips the backend decodes from a file (OGG).</summary>
     public string? FilePath { get; }

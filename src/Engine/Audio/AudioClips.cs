@@ -14,6 +14,9 @@ public sealed class AudioClips
     private readonly Dictionary<string, AudioClip> _added = new(StringComparer.Ordinal);
     private SoundBank? _bank;
     private string? _bankText;
+    private Background? _background;
+    private int _backgroundThreads;
+    private readonly List<AudioClip> _pending = new();
 
     // Synthesis is the slow part of a start and its result depends only on the list's text and the
     // sound's name: games in one process (tests, tools) share what was made. Clips are never changed.
@@ -66,6 +69,7 @@ public sealed class AudioClips
         _bank = bank;
         _bankText = null;
         _clips.Clear();
+        _pending.Clear();
     }
 
     /// <summary>Makes a clip available by its name, ahead of the sound list.</summary>
@@ -113,6 +117,115 @@ public sealed class AudioClips
         return n;
     }
 
+    /// <summary>
+    /// Makes every listed sound on background threads once <see cref="StartMaking"/> is called, effects first (they are short and a
+    /// scene wants them at once) and the music pieces after; the window's first frame waits for
+    /// none of it. A sound asked for before it is made comes as a pending clip, moved up the queue,
+    /// that plays nothing until it is filled in (a source's own clip then starts by itself).
+    /// Headless games make their sounds with <see cref="LoadAll"/> instead, so every run repeats.
+    /// </summary>
+    public void MakeInBackground(int threads)
+    {
+        var bank = Bank;
+        if (_background is not null || _bankText is not { } text) return;
+        var effects = new List<SoundBankEntry>();
+        var music = new List<SoundBankEntry>();
+        var made = new List<AudioClip>();
+        foreach (var e in bank.Entries.Values)
+        {
+            if (e.Recipe is null || _added.ContainsKey(e.Name)) continue;
+            if (Synthesized.TryGetValue((text, e.Name), out var clip)) made.Add(clip);
+            else (e.Category == SoundCategory.Music ? music : effects).Add(e);
+        }
+        effects.AddRange(music);
+        _background = new Background(text, effects.ToArray());
+        foreach (var clip in made) _background.Made[clip.Name] = clip;
+        _backgroundThreads = Math.Max(1, threads);
+    }
+
+    /// <summary>
+    /// Sets the threads of <see cref="MakeInBackground"/> to work. Kept apart so that the window and
+    /// the first scene open without them competing for the processor: what that scene asked for
+    /// meanwhile is first in their queue.
+    /// </summary>
+    public void StartMaking()
+    {
+        if (_background is not { } bg || _backgroundThreads == 0) return;
+        for (int i = 0; i < _backgroundThreads; i++)
+            new Thread(bg.Work) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound synthesis" }.Start();
+        _backgroundThreads = 0;
+    }
+
+    /// <summary>True while some clip handed out is still being made.</summary>
+    public bool HasPending => _pending.Count > 0;
+
+    /// <summary>Fills in the pending clips whose sound is made by now; true when any was (on the game's thread, each frame).</summary>
+    internal bool FillPending()
+    {
+        if (_pending.Count == 0 || _background is not { } bg) return false;
+        bool filled = false;
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            var clip = _pending[i];
+            if (bg.Made.TryGetValue(clip.Name, out var made))
+            {
+                clip.Fill(made);
+                _pending.RemoveAt(i);
+                filled = true;
+            }
+            else if (bg.Failed.TryGetValue(clip.Name, out var problem))
+            {
+                _engine.Log.Error($"Sound '{clip.Name}' could not be made: {problem}");
+                _pending.RemoveAt(i);
+            }
+        }
+        return filled;
+    }
+
+    /// <summary>The pending stand-in for a sound the background threads have not made yet; null once it is made.</summary>
+    private AudioClip? PendingClip(SoundBankEntry entry)
+    {
+        if (_background is not { } bg || _bankText is null || !ReferenceEquals(bg.Text, _bankText)) return null;
+        if (bg.Made.ContainsKey(entry.Name)) return null;
+        var clip = AudioClip.Pending(entry.Name, entry.SampleRate, entry.Category);
+        _pending.Add(clip);
+        bg.Wanted.Enqueue(entry);
+        return clip;
+    }
+
+    /// <summary>The threads' shared queue: sounds asked for first, then the list in its order.</summary>
+    private sealed class Background(string text, SoundBankEntry[] order)
+    {
+        private int _next;
+        private readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> _claimed = new(StringComparer.Ordinal);
+        public string Text { get; } = text;
+        public System.Collections.Concurrent.ConcurrentQueue<SoundBankEntry> Wanted { get; } = new();
+        public System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> Made { get; } = new(StringComparer.Ordinal);
+        public System.Collections.Concurrent.ConcurrentDictionary<string, string> Failed { get; } = new(StringComparer.Ordinal);
+
+        public void Work()
+        {
+            while (true)
+            {
+                if (!Wanted.TryDequeue(out var entry))
+                {
+                    int i = Interlocked.Increment(ref _next) - 1;
+                    if (i >= order.Length) return;
+                    entry = order[i];
+                }
+                if (!_claimed.TryAdd(entry.Name, 0)) continue;
+                try
+                {
+                    Made[entry.Name] = Synthesized.GetOrAdd((Text, entry.Name), static (key, e) => SoundSynth.Synthesize(key.Name, e.Recipe!, e.SampleRate), entry);
+                }
+                catch (Exception ex) when (ex is InvalidDataException or FormatException or ArgumentException)
+                {
+                    Failed[entry.Name] = ex.Message;
+                }
+            }
+        }
+    }
+
     private AudioClip? Make(string name)
     {
         if (_added.TryGetValue(name, out var added)) return added;
@@ -120,6 +233,7 @@ public sealed class AudioClips
         {
             if (Bank.Entries.TryGetValue(name, out var entry))
             {
+                if (entry.Recipe is not null && PendingClip(entry) is { } pending) return pending;
                 if (entry.Recipe is not null)
                     return _bankText is { } text
                         ? Synthesized.GetOrAdd((text, name), static (key, e) => SoundSynth.Synthesize(key.Name, e.Recipe!, e.SampleRate), entry)

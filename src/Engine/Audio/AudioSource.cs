@@ -82,6 +82,14 @@ public sealed class AudioSource : Component
             return;
         }
         if (_main is not null) Engine.Audio.StopVoice(_main);
+        if (!clip.IsReady)
+        {
+            // Still being made: it starts by itself once it is, unless the source stops first.
+            _main = null;
+            Engine.Audio.PlayWhenReady(this);
+            return;
+        }
+        WaitsForClip = false;
         _main = Engine.Audio.StartVoice(this, clip, 1f, Loop, Stream, oneShot: false);
     }
 
@@ -94,6 +102,8 @@ public sealed class AudioSource : Component
             return;
         }
         if (!CanPlay("play once")) return;
+        // A one-shot whose sound is still being made stays silent: heard late it would be wrong.
+        if (!clip.IsReady) return;
         Engine.Audio.StartVoice(this, clip, float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale), false, false, oneShot: true);
     }
 
@@ -103,6 +113,7 @@ public sealed class AudioSource : Component
     /// <summary>Stops every sound of this source, one-shots included.</summary>
     public void Stop()
     {
+        WaitsForClip = false;
         if (_voices is null) return;
         for (int i = _voices.Count - 1; i >= 0; i--) Engine.Audio.StopVoice(_voices[i]);
         _main = null;
@@ -128,6 +139,12 @@ public sealed class AudioSource : Component
     protected internal override void OnDisable() => Stop();
 
     internal List<AudioVoice>? VoiceList => _voices;
+
+    /// <summary>Asked to play a clip that is still being made; cleared when it starts or the source stops.</summary>
+    [RuntimeState] internal bool WaitsForClip;
+
+    /// <summary>Whether the source could play now, without a word in the log.</summary>
+    internal bool CanPlayNow => IsActiveAndEnabled && !IsRemoved && GameObject.Scene is not null;
 
     internal void Track(AudioVoice voice) => (_voices ??= new List<AudioVoice>(2)).Add(voice);
 

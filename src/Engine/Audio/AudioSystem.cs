@@ -15,6 +15,7 @@ public sealed class AudioSystem : IEngineModule
     private IAudioBackend _backend = new SilentAudioBackend();
     private readonly GameRandom _spread;
     private readonly Stack<AudioVoice> _spare = new();
+    private readonly List<AudioSource> _waiting = new();
     private readonly Dictionary<AudioClip, int> _lastTake = new(ReferenceEqualityComparer.Instance);
     private float _master = 1f;
     private float _playerVolume = 1f;
@@ -163,6 +164,28 @@ public sealed class AudioSystem : IEngineModule
         return takes[pick];
     }
 
+    internal void PlayWhenReady(AudioSource source)
+    {
+        if (source.WaitsForClip) return;
+        source.WaitsForClip = true;
+        _waiting.Add(source);
+    }
+
+    /// <summary>Starts the sources whose clip has been made since they asked to play.</summary>
+    private void StartWaiting()
+    {
+        for (int i = _waiting.Count - 1; i >= 0; i--)
+        {
+            if (i >= _waiting.Count) continue;
+            var s = _waiting[i];
+            if (!s.WaitsForClip) { _waiting.RemoveAt(i); continue; }
+            if (s.Clip is not { IsReady: true }) continue;
+            _waiting.RemoveAt(i);
+            s.WaitsForClip = false;
+            if (s.CanPlayNow) s.Play();
+        }
+    }
+
     internal void StopVoice(AudioVoice v)
     {
         if (!v.IsPlaying) return;
@@ -198,6 +221,7 @@ public sealed class AudioSystem : IEngineModule
 
     void IEngineModule.BeginFrame()
     {
+        if (Clips.FillPending() || _waiting.Count > 0) StartWaiting();
         float dt = _engine.Time.UnscaledDeltaTime;
         for (int i = _voices.Count - 1; i >= 0; i--)
         {

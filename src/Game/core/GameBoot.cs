@@ -20,7 +20,8 @@ public static class GameBoot
 
     /// <summary>
     /// The game without its sounds yet, for a start that makes them beside the window opening:
-    /// call <see cref="LoadSounds"/> (on any one thread) and let it finish before the first scene loads.
+    /// call <see cref="LoadSounds"/> (on any one thread) and let it finish before the first scene loads,
+    /// or <see cref="MakeSoundsInBackground"/>.
     /// </summary>
     public static GameEngine CreateWithoutSounds(EngineOptions options)
     {
@@ -31,6 +32,13 @@ public static class GameBoot
         engine.Log.Info($"Bladewind started: {engine.Scenes.SceneCount} scenes, content at {engine.ContentRoot}");
         return engine;
     }
+
+    /// <summary>
+    /// Starts making the listed sounds behind the game (the desktop's start): the first frame waits
+    /// for none of them, and a sound wanted before it is made plays once it is.
+    /// </summary>
+    public static void MakeSoundsInBackground(GameEngine engine) =>
+        engine.Audio.Clips.MakeInBackground(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
 
     /// <summary>Synthesises every listed sound, so nothing is made in the middle of play.</summary>
     public static void LoadSounds(GameEngine engine) => engine.Audio.Clips.LoadAll();
