@@ -30,6 +30,7 @@ internal sealed partial class DesktopGame
                 EndDrawing();
             });
             _screenshots.AfterFrame();
+            _engine.Audio.Clips.StartMaking();
         }
 
         // With --after, play up to that moment (the scripted player at the controls, with

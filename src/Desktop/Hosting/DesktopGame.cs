@@ -63,7 +63,7 @@ internal sealed partial class DesktopGame : IDisposable
         {
             _engine = Core.GameBoot.CreateWithoutSounds(engineOptions);
             // The sounds take longer to make than the window takes to open: they are made behind
-            // the game once its first scene is in, and no frame waits for them.
+            // the game once its first frame is up, and no frame waits for them.
             Core.GameBoot.MakeSoundsInBackground(_engine);
         }
         catch (SceneLoadException ex)
@@ -121,8 +121,6 @@ internal sealed partial class DesktopGame : IDisposable
                 game._log.Error("The game cannot start: its first scene and the main menu could not be loaded (the log lists their problems).");
                 return 1;
             }
-            // The first scene has asked for its sounds: they head the queue.
-            game._engine.Audio.Clips.StartMaking();
             game.StartAutoplay();
             if (options.BenchStart is not null) return game.FirstFrame(sinceStart);
             if (options.OpenSettings) game._engine.Comfort.RequestSettingsScreen();
@@ -245,6 +243,8 @@ internal sealed partial class DesktopGame : IDisposable
                 EndDrawing();
             });
             _screenshots.AfterFrame();
+            // Once the first frame is up: the first scene has asked for its sounds, they head the queue.
+            _engine.Audio.Clips.StartMaking();
             if (shotTaken) _engine.Quit();
         }
         return shotTaken && !shotSaved ? 1 : 0;
