@@ -19,6 +19,8 @@ public static class GameBoot
         SceneFileSource.Install(engine);
         // Synthesise every listed sound now so nothing is made in the middle of play.
         engine.Audio.Clips.LoadAll();
+        // Every level run is recorded, so it can be watched again, raced, or sent with a bug report.
+        Replay.RunRecorder.Of(engine);
         engine.Log.Info($"Bladewind started: {engine.Scenes.SceneCount} scenes, content at {engine.ContentRoot}");
         return engine;
     }
