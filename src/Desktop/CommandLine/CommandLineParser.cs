@@ -22,6 +22,8 @@ public static class CommandLineParser
           --bench-frames N       print the median frame time over N frames of the scene, quit
           --bench-bare N         also time a bare loop drawing the same primitives for N frames
           --autoplay MODE        the scripted player plays instead of you: play or surrender
+          --replay FILE          play back a recorded run (.bwreplay): Space pauses, - and + set
+                                 the speed (0.25x to 4x); the saved game is not touched
           --verbose              also print the game's trace lines (the log file has them always)
           --help                 show this text
 
@@ -111,6 +113,10 @@ public static class CommandLineParser
                     if (mode is not ("play" or "surrender"))
                         return Fail($"--autoplay needs play or surrender, got '{mode}'.", out error);
                     options.Autoplay = mode;
+                    break;
+                case "--replay":
+                    if (!Value(args, ref i, flag, inline, out var replay, out error)) return false;
+                    options.ReplayPath = replay;
                     break;
                 case "--after":
                     if (!Value(args, ref i, flag, inline, out var after, out error)) return false;

@@ -34,6 +34,9 @@ public sealed class LaunchOptions
     /// <summary>Let the scripted player play: "play" (fight through the level) or "surrender" (stand and fall); null for a person.</summary>
     public string? Autoplay { get; set; }
 
+    /// <summary>A recorded run to play back instead of playing (the saved game is not touched).</summary>
+    public string? ReplayPath { get; set; }
+
     /// <summary>Echo the game's trace lines to the console too (they always go to the log file).</summary>
     public bool Verbose { get; set; }
 }

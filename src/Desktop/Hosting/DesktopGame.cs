@@ -20,7 +20,7 @@ internal sealed partial class DesktopGame : IDisposable
     private readonly string _dataDirectory;
     private readonly GameLog _log = new();
     private readonly FileLogSink? _logFile;
-    private readonly FilePreferenceStore _store;
+    private readonly FilePreferenceStore? _store;
     private readonly GameEngine _engine;
     private readonly ControlBindings _bindings;
     private readonly RaylibInput _input;
@@ -36,7 +36,7 @@ internal sealed partial class DesktopGame : IDisposable
 
     private readonly DataFolderLock _folderLock;
 
-    private DesktopGame(LaunchOptions options, string dataDirectory, DataFolderLock folderLock)
+    private DesktopGame(LaunchOptions options, string dataDirectory, DataFolderLock folderLock, ReplayFile? replay)
     {
         _options = options;
         _dataDirectory = dataDirectory;
@@ -55,11 +55,12 @@ internal sealed partial class DesktopGame : IDisposable
         }
         int seed = options.Seed ?? (int)(clock.UtcNow.Ticks & 0x7FFFFFFF);
         _log.Info($"Bladewind starting: seed {seed}, data folder {_dataDirectory}");
-        _store = StoreFactory.Create(_dataDirectory, _log);
+        // A replay plays on a scratch copy of the values its run started with: the player's store is never opened.
+        _store = replay is null ? StoreFactory.Create(_dataDirectory, _log) : null;
         var engineOptions = new EngineOptions { Store = _store, Seed = seed, Clock = clock, Log = _log };
         try
         {
-            _engine = Core.GameBoot.Create(engineOptions);
+            _engine = replay is null ? Core.GameBoot.Create(engineOptions) : StartReplay(replay, engineOptions);
         }
         catch (SceneLoadException ex)
         {
@@ -68,6 +69,7 @@ internal sealed partial class DesktopGame : IDisposable
             _engine = new GameEngine(engineOptions);
         }
         _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
+        if (replay is null) Replay.RunRecorder.Of(_engine).Library = _replays;
 
         _bindings = BindingsFile.LoadOrCreate(Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName), _log);
         _bindings.NamePadControls();
@@ -89,8 +91,9 @@ internal sealed partial class DesktopGame : IDisposable
 
     public static int Run(LaunchOptions options)
     {
-        if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out int refused)) return refused;
-        using var game = new DesktopGame(options, dataDirectory, folderLock!);
+        if (!TryLoadReplay(options, out var replay, out int refused)) return refused;
+        if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out refused)) return refused;
+        using var game = new DesktopGame(options, dataDirectory, folderLock!, replay);
         if (game._engine.Scenes.Source is null) return 1;
         if (DisplayCheck.Problem() is { } noDisplay)
         {
@@ -107,7 +110,7 @@ internal sealed partial class DesktopGame : IDisposable
             }
             game.StartAutoplay();
             if (options.BenchFrames > 0) return game.Bench();
-            return game.Loop();
+            return game._replay is not null ? game.ReplayLoop() : game.Loop();
         }
         catch (Exception ex)
         {
@@ -167,6 +170,7 @@ internal sealed partial class DesktopGame : IDisposable
     /// </summary>
     private bool StartScene()
     {
+        if (_replay is not null) return true;
         int index = SceneChoice.Resolve(_options.Scene, _engine.Scenes.SceneList);
         SceneLoadHandle load;
         // A name that is no scene of the game may be an example under content/examples.
@@ -232,6 +236,7 @@ internal sealed partial class DesktopGame : IDisposable
     {
         if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleBorderlessWindowed();
         if (IsKeyPressed(Rl.KeyboardKey.F12)) _screenshots.RaylibCaptured();
+        if (IsKeyPressed(BugReportKey)) SaveBugReport();
         var size = new Vector2(GetRenderWidth(), GetRenderHeight());
         _engine.Rendering.ScreenSize = size;
         _engine.Ui.ScreenSize = size;
@@ -247,6 +252,7 @@ internal sealed partial class DesktopGame : IDisposable
     {
         _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight());
         _ui!.Draw(_engine);
+        DrawReplayNotes();
     }
 
     private bool SaveScreen(string path)
@@ -280,6 +286,7 @@ internal sealed partial class DesktopGame : IDisposable
     public void Dispose()
     {
         if (!_engine.QuitRequested) _engine.Quit();
+        KeepRunInProgress();
         if (_audio is not null)
         {
             _engine.Audio.Backend = new SilentAudioBackend();
@@ -289,7 +296,7 @@ internal sealed partial class DesktopGame : IDisposable
         _world?.Dispose();
         _textures?.Dispose();
         if (_windowOpen) CloseWindow();
-        _store.Dispose();
+        _store?.Dispose();
         _logFile?.Dispose();
         _folderLock.Dispose();
         Directory.SetCurrentDirectory(_startDirectory);

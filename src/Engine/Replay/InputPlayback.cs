@@ -26,6 +26,9 @@ public sealed class InputPlayback : IInputTap
     public int Frame { get; private set; }
 
     public int Frames => _input.Frames;
+
+    /// <summary>The frame time of the frame played last (1/60 s before the first): what pacing a playback needs.</summary>
+    public float RecentDelta => Frame == 0 || !(_now.Delta > 0f) ? 1f / 60f : _now.Delta;
     public bool Finished => Frame >= _input.Frames;
 
     /// <summary>Reads the next recorded frame; false once every frame was played.</summary>

@@ -102,6 +102,12 @@ public sealed partial class RunRecorder : IInputTap
         return file;
     }
 
+    /// <summary>Ends the recorded run under way as left (the game is closing), so it is kept.</summary>
+    public void EndRun()
+    {
+        if (_run is not null && _playback is null) Finish(ReplayOutcome.Left);
+    }
+
     /// <summary>The playback ran its last frame: the end is marked so it can be set against the recording's.</summary>
     public void EndPlayback()
     {
