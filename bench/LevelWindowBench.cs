@@ -11,12 +11,15 @@ namespace Bladewind.Bench;
 /// </summary>
 public sealed class LevelWindowBench : IBenchmark
 {
-    /// <summary>Scene, the game time of its busiest stretch with the scripted player, and what is going on then.</summary>
+    /// <summary>
+    /// Scene, a game time in a big fight of the scripted player's run, and what is going on then:
+    /// early fights, so a run takes minutes even on a software-drawn display.
+    /// </summary>
     private static readonly (int Scene, float At, string What)[] Moments =
     {
         (3, 12f, "level 2, the zombie pack"),
-        (4, 78f, "level 3, the deep wood's pack among the fire vents"),
-        (5, 92f, "level 4, the ice gate's guard among fire pits and kegs"),
+        (4, 24f, "level 3, the knoll: archers and an ambush"),
+        (5, 24f, "level 4, the pond band and the ambush from behind"),
     };
 
     public string Name => "levelwindow";

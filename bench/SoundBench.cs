@@ -52,6 +52,20 @@ public sealed class SoundBench : IBenchmark
         }
 
         Console.WriteLine();
+        Console.WriteLine("slowest to synthesize (one thread):");
+        var times = new List<(double Ms, string Name)>();
+        foreach (var name in names)
+        {
+            var entry = engine.Audio.Clips.Bank.Entries[name];
+            if (entry.Recipe is null) continue;
+            var one = Stopwatch.StartNew();
+            SoundSynth.Synthesize(name, entry.Recipe, entry.SampleRate);
+            times.Add((one.Elapsed.TotalMilliseconds, name));
+        }
+        times.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+        for (int i = 0; i < Math.Min(5, times.Count); i++) Console.WriteLine(string.Create(inv, $"  {times[i].Name}: {times[i].Ms:0} ms"));
+
+        Console.WriteLine();
         var hit = engine.Audio.Clips.Get("enemy_hit")!;
         var src = engine.CreateObject("Speaker").AddComponent<AudioSource>();
         for (int i = 0; i < 5; i++) src.PlayOneShot(hit);

@@ -24,6 +24,7 @@ public static class CommandLineParser
           --autoplay MODE        the scripted player plays instead of you: play or surrender
           --replay FILE          play back a recorded run (.bwreplay): Space pauses, - and + set
                                  the speed (0.25x to 4x); the saved game is not touched
+          --camera-shake on|off  shake the camera when heavy blows land (kept for later runs)
           --verbose              also print the game's trace lines (the log file has them always)
           --help                 show this text
 
@@ -117,6 +118,12 @@ public static class CommandLineParser
                 case "--replay":
                     if (!Value(args, ref i, flag, inline, out var replay, out error)) return false;
                     options.ReplayPath = replay;
+                    break;
+                case "--camera-shake":
+                    if (!Value(args, ref i, flag, inline, out var shake, out error)) return false;
+                    if (shake is not ("on" or "off"))
+                        return Fail($"--camera-shake needs on or off, got '{shake}'.", out error);
+                    options.CameraShake = shake == "on";
                     break;
                 case "--after":
                     if (!Value(args, ref i, flag, inline, out var after, out error)) return false;

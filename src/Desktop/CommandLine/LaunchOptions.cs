@@ -36,6 +36,8 @@ public sealed class LaunchOptions
 
     /// <summary>A recorded run to play back instead of playing (the saved game is not touched).</summary>
     public string? ReplayPath { get; set; }
+    /// <summary>The camera-shake setting to store, or null to keep the stored one.</summary>
+    public bool? CameraShake { get; set; }
 
     /// <summary>Echo the game's trace lines to the console too (they always go to the log file).</summary>
     public bool Verbose { get; set; }

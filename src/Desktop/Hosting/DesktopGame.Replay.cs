@@ -135,7 +135,7 @@ internal sealed partial class DesktopGame
             matched++;
         }
         if (matched == recorded.Count)
-            Note($"Replay finished: the same state as recorded at all {recorded.Count} marks");
+            Note($"Replay finished: the same state as recorded at every checkpoint and at the end ({recorded.Count} marks)");
         else
         {
             var where = recorded[matched];
@@ -182,23 +182,27 @@ internal sealed partial class DesktopGame
     private void DrawReplayNotes()
     {
         int h = GetRenderHeight();
-        int size = Math.Max(18, h / 36);
+        int w = GetRenderWidth();
+        int size = Math.Max(16, h / 40);
         if (_replay is { } replay)
         {
+            // A strip along the bottom edge, below the game's own controls.
             var playback = replay.Recorder.Playback!;
             string state = replay.Finished ? "finished" : _replayPaused ? "paused (Space plays, Right steps)" : $"{Speeds[_speedIndex]:0.##}x";
-            string bar = $"REPLAY  {state}   {playback.Frame}/{playback.Frames}   Space pause  -/+ speed  Esc quit";
-            DrawRectangle(0, 0, GetRenderWidth(), size + 16, new Rl.Color(0, 0, 0, 150));
-            DrawText(bar, 12, 8, size, Rl.Color.RayWhite);
+            string bar = $"REPLAY  {state}    frame {playback.Frame}/{playback.Frames}    Space pause   - + speed   Esc quit";
+            int top = h - size - 10;
+            DrawRectangle(0, top, w, size + 10, new Rl.Color(0, 0, 0, 160));
             float done = playback.Frames == 0 ? 1f : playback.Frame / (float)playback.Frames;
-            DrawRectangle(0, size + 14, (int)(GetRenderWidth() * done), 2, new Rl.Color(255, 200, 80, 255));
+            DrawRectangle(0, top, (int)(w * done), 3, new Rl.Color(255, 200, 80, 255));
+            DrawText(bar, 10, top + 6, size, Rl.Color.RayWhite);
         }
         if (_note.Length > 0 && _engine.Time.UnscaledTime < _noteUntil)
         {
-            int w = MeasureText(_note, size);
-            int x = (GetRenderWidth() - w) / 2;
-            DrawRectangle(x - 12, h - size * 3 - 8, w + 24, size + 16, new Rl.Color(0, 0, 0, 170));
-            DrawText(_note, x, h - size * 3, size, Rl.Color.RayWhite);
+            int tw = MeasureText(_note, size);
+            int x = (w - tw) / 2;
+            int y = h / 5;
+            DrawRectangle(x - 12, y - 8, tw + 24, size + 16, new Rl.Color(0, 0, 0, 170));
+            DrawText(_note, x, y, size, Rl.Color.RayWhite);
         }
     }
 }

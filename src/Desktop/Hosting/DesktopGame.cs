@@ -70,6 +70,7 @@ internal sealed partial class DesktopGame : IDisposable
         }
         _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
         if (replay is null) Replay.RunRecorder.Of(_engine).Library = _replays;
+        if (options.CameraShake is { } shake) _engine.Store.SetInt(Core.PrefKeys.CameraShakeOff, shake ? 0 : 1);
 
         _bindings = BindingsFile.LoadOrCreate(Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName), _log);
         _bindings.NamePadControls();

@@ -99,6 +99,14 @@ public sealed class AudioClips
     /// <summary>Makes every sound of the list now (at start-up, so none is synthesized mid-game); returns how many were made.</summary>
     public int LoadAll()
     {
+        // The recipes are independent: synthesize them side by side (the music takes most of the time).
+        if (Bank is var bank && _bankText is { } text)
+        {
+            var recipes = new List<SoundBankEntry>();
+            foreach (var e in bank.Entries.Values)
+                if (e.Recipe is not null && !_added.ContainsKey(e.Name) && !Synthesized.ContainsKey((text, e.Name))) recipes.Add(e);
+            Parallel.ForEach(recipes, e => Synthesized.GetOrAdd((text, e.Name), static (key, entry) => SoundSynth.Synthesize(key.Name, entry.Recipe!, entry.SampleRate), e));
+        }
         int n = 0;
         foreach (var name in Bank.Entries.Keys)
             if (TryGet(name, out _)) n++;

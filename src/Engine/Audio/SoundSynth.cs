@@ -146,7 +146,7 @@ public static partial class SoundSynth
         double phase = 0.0;
         uint noise = s.Seed == 0 ? 0x9E3779B9u : s.Seed * 2654435761u;
         float held = 0f;
-        float lp = 0f, hpLow = 0f;
+        float lp = 0f, hpLow = 0f, lpA = -1f;
         float invRate = 1f / rate;
         var env = s.Env;
         float releaseFrom = Level(s.Hold, env);
@@ -194,8 +194,9 @@ public static partial class SoundSynth
 
             if (cutoff > 0.0)
             {
-                float a = 1f - MathF.Exp((float)(-2.0 * Math.PI * cutoff / rate));
-                lp += a * (x - lp);
+                // The coefficient is worked out again only while the cut-off sweeps, every 16 samples.
+                if (lpA < 0f || (cutoffStep != 1.0 && (i & 15) == 0)) lpA = 1f - MathF.Exp((float)(-2.0 * Math.PI * cutoff / rate));
+                lp += lpA * (x - lp);
                 x = lp;
                 cutoff *= cutoffStep;
             }

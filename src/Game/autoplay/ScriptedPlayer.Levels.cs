@@ -46,6 +46,8 @@ public sealed partial class ScriptedPlayer
     private bool HandlesLevelMoment(InputState input, GameControllerScript? level)
     {
         ReleaseKey(input);
+        // Before anything else: a foe felled while its clock was stopped leaves no fight to restart it in.
+        ThawTimeStop(input);
         if (level is null) return false;
         if (level.rewindCanvas is { ActiveSelf: true } offer)
         {
@@ -67,17 +69,19 @@ public sealed partial class ScriptedPlayer
     {
         if (_engine.FindObjectOfType<TimeControl>() is null) return;
         double now = _engine.Time.Time;
-        if (_frozenUntil > double.NegativeInfinity && now >= _frozenUntil)
-        {
-            _frozenUntil = double.NegativeInfinity;
-            PressKey(input, KeyCode.Alpha2);
-            return;
-        }
         if (_frozenUntil > double.NegativeInfinity || now < _nextFreeze) return;
         if (enemy.GetComponent<HealthController>() is not { maxHealth: var max } || max < BigFoeHealth) return;
         _frozenUntil = now + FreezeSeconds;
         _nextFreeze = now + FreezeCooldown;
         PressKey(input, KeyCode.Alpha1);
+    }
+
+    /// <summary>Key 2 once the stop's time is up, whatever it is doing then.</summary>
+    private void ThawTimeStop(InputState input)
+    {
+        if (_frozenUntil == double.NegativeInfinity || _engine.Time.Time < _frozenUntil) return;
+        _frozenUntil = double.NegativeInfinity;
+        PressKey(input, KeyCode.Alpha2);
     }
 
     private void PressKey(InputState input, KeyCode key)

@@ -12,6 +12,7 @@ namespace Bladewind.Autoplay;
 public sealed partial class ScriptedPlayer
 {
     private const float ReplanSeconds = 0.5f;
+    private const float ClimbHeight = 0.6f;
     // Beyond the distance at which the walk counts as arrived, so a waypoint never holds it still.
     private const float WaypointReached = ArriveDistance + 0.3f;
 
@@ -25,8 +26,10 @@ public sealed partial class ScriptedPlayer
         var player = _engine.FindWithTag("Player");
         if (player is null) return goal;
         var grid = NavGrid.For(_engine);
-        var query = new NavGrid.Query(0.35f, 1.8f, 0.3f, player);
-        if (grid.LineClear(at, goal, at.Y, query))
+        // A little wider than the body, so a route keeps off the very edge of a ramp.
+        var query = new NavGrid.Query(0.45f, 1.8f, 0.3f, player);
+        // A goal up on a ledge or down below is reached by a ramp or a stair: always planned.
+        if (MathF.Abs(goal.Y - at.Y) < ClimbHeight && grid.LineClear(at, goal, at.Y, query))
         {
             _route.Clear();
             return goal;

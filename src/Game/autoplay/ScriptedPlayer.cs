@@ -15,6 +15,9 @@ public enum ScriptedPlayerMode
 
     /// <summary>Walks up to the first enemies, then stands still and lets them win.</summary>
     Surrender,
+
+    /// <summary>Plays as <see cref="Play"/> does but only ever presses attack: no combos, no rolls.</summary>
+    Mash,
 }
 
 /// <summary>
@@ -110,7 +113,9 @@ public sealed partial class ScriptedPlayer
             return;
         }
 
+        if (Mode == ScriptedPlayerMode.Play && Evade(input, player, at)) return;
         var enemy = Target.Transform.Position;
+        if (Unstick(input, at, enemy)) return;
         float reach = ReachFor(Target);
         if (Flat(enemy - at).Length() > reach) Walk(input, at, enemy);
         else ResetStuck(at);
@@ -137,7 +142,7 @@ public sealed partial class ScriptedPlayer
         // A combo starts at once and would cut a swing short: only between swings.
         bool between = player.GetComponent<PlayerController>() is not { IsRooted: true };
         bool big = enemy.GetComponent<HealthController>() is { maxHealth: var max } && max >= BigFoeHealth;
-        if (between && (crowd >= 2 || big || ComboLesson) && TryCombo(input)) return;
+        if (between && (WantsCombo(enemy, crowd, big) || ComboLesson) && TryCombo(input)) return;
         Press(input, "RB");
     }
 

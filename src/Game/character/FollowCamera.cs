@@ -156,8 +156,8 @@ public partial class FollowCamera : Behaviour
             float k = returnSmoothing > 0f ? 1f - MathF.Exp(-dt / returnSmoothing) : 1f;
             _shownDistance = MathF.Min(free, _shownDistance + (want - _shownDistance) * k);
         }
-        Transform.Position = _pivot + back * _shownDistance;
         Transform.Rotation = rotation;
+        Transform.Position = _pivot + back * _shownDistance + ShakeOffset(dt);
     }
 
     private Transform? FindTarget()

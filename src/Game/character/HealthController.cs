@@ -47,8 +47,8 @@ public class HealthController : Behaviour
     [RuntimeState] private bool _isDead;
     [RuntimeState] private bool _filled;
     [RuntimeState] private int _chainHits;
-    [RuntimeState] private double _lastHitAt = double.NegativeInfinity;
-    [RuntimeState] private double _safeUntil = double.NegativeInfinity;
+    [RuntimeState] private double _lastHitAt;
+    [RuntimeState] private double _safeUntil;
 
     /// <summary>Every damage record taken, after the health has dropped.</summary>
     public event Action<DamageRecord>? OnReceiveDamage;
@@ -147,7 +147,7 @@ public class HealthController : Behaviour
         _isDead = false;
         _filled = true;
         _chainHits = 0;
-        _safeUntil = double.NegativeInfinity;
+        _safeUntil = 0;
         currentHealth = maxHealth;
         if (animator is { } a && !string.IsNullOrEmpty(deathBool) && a.HasParameter(deathBool)) a.SetBool(deathBool, false);
     }

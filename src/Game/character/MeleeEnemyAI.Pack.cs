@@ -8,7 +8,7 @@ namespace Bladewind.Character;
 public partial class MeleeEnemyAI
 {
     /// <summary>Degrees two enemies keep between their places around the player.</summary>
-    private const float SpreadDegrees = 55f;
+    private const float SpreadDegrees = 70f;
 
     /// <summary>The furthest round the player (radians) one step of the spread sends an enemy.</summary>
     private const float MaxShift = 2.1f;
@@ -33,6 +33,22 @@ public partial class MeleeEnemyAI
     [RuntimeState] private int _serial;
 
     internal static Roster Pack(GameEngine engine) => engine.Global(PackKey, static () => new Roster());
+
+    /// <summary>It has seen the player: pack mates near it come too, so a group fights as one.</summary>
+    private void AlertPack(Transform target)
+    {
+        _alerted = true;
+        var pack = Pack(Engine).Members;
+        var at = Transform.Position;
+        for (int i = 0; i < pack.Count; i++)
+        {
+            var other = pack[i];
+            if (other == this || other._alerted || other._state == MeleeEnemyState.Dead) continue;
+            if (Vector3.DistanceSquared(other.Transform.Position, at) > alertRadius * alertRadius) continue;
+            other._alerted = true;
+            other.player ??= target;
+        }
+    }
 
     /// <summary>Enemies other than this one swinging at <paramref name="target"/> now.</summary>
     private int AttackersBesides(Transform target)

@@ -44,6 +44,9 @@ public partial class MeleeEnemyAI : Behaviour
     /// <summary>The animator state a counter-swing starts from its beginning.</summary>
     public string attackState = "Attack";
 
+    /// <summary>Pack mates within this distance join in when it starts a chase, from up to twice their own detection range.</summary>
+    public float alertRadius = 8f;
+
     /// <summary>A named clock ("Enemies") that paces it, its agent and its animator; empty for a clock binding up its tree, or game time.</summary>
     public string clockName = "";
 
@@ -57,12 +60,16 @@ public partial class MeleeEnemyAI : Behaviour
 
     private const float SlotTolerance = 0.25f;
 
+    /// <summary>How near the player it stands to swing: well inside its reach, and inside the player's sword's.</summary>
+    private float StrikeDistance => attackRange * 0.6f;
+
     [RuntimeState] private MeleeEnemyState _state;
     [RuntimeState] private float _stagger;
     [RuntimeState] private HealthController? _playerHealth;
     [RuntimeState] private bool _hooked;
     [RuntimeState] private float _armour;
     [RuntimeState] private Vector3 _knock;
+    [RuntimeState] private bool _alerted;
 
     public MeleeEnemyState State => _state;
 
@@ -145,11 +152,12 @@ public partial class MeleeEnemyAI : Behaviour
             // Swings while it closes in to its agent's stopping distance, so a swing started at the
             // edge of the range still reaches.
             Become(MeleeEnemyState.Attack);
-            agent?.SetDestination(SlotNear(target, d, attackRange * 0.7f));
+            agent?.SetDestination(SlotNear(target, d, StrikeDistance));
             Turning.Toward(Transform, to, turnSpeed * dt);
         }
-        else if (d < detectionRange)
+        else if (d < (_alerted ? detectionRange * 2f : detectionRange))
         {
+            if (_state == MeleeEnemyState.Idle) AlertPack(target);
             if (!mayStrike && d < waitRadius + 0.4f)
             {
                 // Its turn has not come: it keeps its place on the waiting ring, facing the fight.
@@ -159,7 +167,7 @@ public partial class MeleeEnemyAI : Behaviour
                 return;
             }
             Become(MeleeEnemyState.Chase);
-            agent?.SetDestination(SlotNear(target, d, mayStrike ? attackRange * 0.7f : waitRadius));
+            agent?.SetDestination(SlotNear(target, d, mayStrike ? StrikeDistance : waitRadius));
         }
         else Become(MeleeEnemyState.Idle);
     }

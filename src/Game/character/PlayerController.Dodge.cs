@@ -5,7 +5,7 @@ namespace Bladewind.Character;
 
 // The roll: a quick dash along the stick (or straight back with the stick at rest) that blows
 // pass by for its first frames; it cuts a sword swing short but never a special move, and it
-// needs a moment to recover before the next.
+// needs a moment to recover before the next. The slam's leap moves the player the same way.
 public partial class PlayerController
 {
     /// <summary>Ground covered by one roll, in world units.</summary>
@@ -22,9 +22,17 @@ public partial class PlayerController
 
     public string dodgeState = "Roll";
 
+    /// <summary>The whoosh of a roll, on the player's own audio source.</summary>
+    public AudioClip? dodgeClip;
+
+    /// <summary>Ground a leaping special move (the slam) covers forwards, and the seconds it takes.</summary>
+    public float leapDistance = 2.4f;
+    public float leapSeconds = 0.45f;
+
+    [RuntimeState] private float _leapLeft;
     [RuntimeState] private float _dodgeLeft;
     [RuntimeState] private Vector3 _dodgeDirection;
-    [RuntimeState] private double _dodgeReadyAt = double.NegativeInfinity;
+    [RuntimeState] private double _dodgeReadyAt;
 
     /// <summary>Raised when a roll starts, with its direction on the ground.</summary>
     public event Action<Vector3>? OnDodge;
@@ -61,8 +69,16 @@ public partial class PlayerController
         // Rolling forwards faces the roll; rolling back keeps facing the fight.
         if (Vector3.Dot(direction, Transform.Forward) > -0.5f) Transform.Rotation = Transform.LookRotation(direction, Vector3.UnitY);
         if (animator?.Controller?.FindState(dodgeState) is not null) animator.Play(dodgeState);
+        if (dodgeClip is not null) GetComponent<AudioSource>()?.PlayOneShot(dodgeClip);
         OnDodge?.Invoke(direction);
         return true;
+    }
+
+    /// <summary>The slam's leap (called by its animation): the player springs forwards along its facing.</summary>
+    public void Leap()
+    {
+        if (healthController is { isDead: true }) return;
+        _leapLeft = leapSeconds;
     }
 
     private void UpdateDodge(InputHandler? input, bool dead)
@@ -70,15 +86,28 @@ public partial class PlayerController
         if (dead)
         {
             _dodgeLeft = 0f;
+            _leapLeft = 0f;
             return;
         }
+        // A leap belongs to its move: cut short (a blow, a roll), it stops.
+        if (_leapLeft > 0f && !InSpecialMove) _leapLeft = 0f;
         if (input is { lockInput: false } && input.DodgePressed) Dodge();
     }
 
-    /// <summary>The roll's own move for this frame, in place of the stick's; false when not rolling.</summary>
+    /// <summary>The roll's (or a leap's) own move for this frame, in place of the stick's; false when neither is on.</summary>
     private bool DodgeMove(float dt, out Vector3 horizontal)
     {
         horizontal = Vector3.Zero;
+        if (_leapLeft > 0f && _dodgeLeft <= 0f)
+        {
+            float part = MathF.Min(dt, _leapLeft);
+            _leapLeft -= dt;
+            var ahead = Transform.Forward;
+            ahead.Y = 0f;
+            if (ahead.LengthSquared() < 1e-6f) return false;
+            horizontal = Vector3.Normalize(ahead) * (leapDistance / MathF.Max(1e-3f, leapSeconds) * part / dt);
+            return true;
+        }
         if (_dodgeLeft <= 0f) return false;
         float step = MathF.Min(dt, _dodgeLeft);
         _dodgeLeft -= dt;

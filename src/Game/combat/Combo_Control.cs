@@ -40,7 +40,7 @@ public class Combo_Control : Behaviour
     /// <summary>The player's states that cut a combo short in a way that gives its charge back.</summary>
     public string[] refundingStates = { "Hit", "Jump" };
 
-    [RuntimeState] private string _started = "";
+    [RuntimeState] private string? _started;
     [RuntimeState] private long _startedFrame;
 
     protected override void OnStart()
@@ -80,7 +80,7 @@ public class Combo_Control : Behaviour
         LookAtEnemy.ComboBool(Engine).Value = true;
         SetButtons(false);
         Anim?.Play(state);
-        _started = Anim is null ? "" : state;
+        _started = Anim is null ? null : state;
         _startedFrame = Time.FrameCount;
         Invoke(nameof(ComboEnable), lockSeconds);
     }
@@ -108,13 +108,13 @@ public class Combo_Control : Behaviour
     // Follows a combo through its first moments: one that leaves its state before it could strike gives its charge back.
     private void WatchStart()
     {
-        if (_started.Length == 0 || Anim is null || Time.FrameCount == _startedFrame) return;
+        if (string.IsNullOrEmpty(_started) || Anim is null || Time.FrameCount == _startedFrame) return;
         if (Anim.IsInState(_started))
         {
-            if (Anim.StateTime >= refundWithin) _started = "";
+            if (Anim.StateTime >= refundWithin) _started = null;
             return;
         }
-        _started = "";
+        _started = null;
         if (Array.IndexOf(refundingStates, Anim.CurrentStateName) < 0) return;
         current_n = MathF.Min(Combo_Count, current_n + 1f);
         if (Reloading)

@@ -29,6 +29,9 @@ public static class PrefKeys
     public const string DailyReward = "DailyReward";
     public const string Tutorial = "Tutorial";
 
+    /// <summary>1 when the player has turned camera shake off; absent (0) leaves it on.</summary>
+    public const string CameraShakeOff = "CameraShakeOff";
+
     // Handed between behaviours of one level
     public const string RunningScore = "score";
     public const string LevelCLearReward = "LevelCLearReward";

@@ -75,7 +75,8 @@ public class BossPhases : Behaviour
             if (phase.Speed > 0f) moves.Speed = phase.Speed;
             if (phase.AttackRange > 0f) moves.AttackRange = phase.AttackRange;
         }
-        if (phase.AnimatorSpeed > 0f && GetComponent<Animator>() is { } animator) animator.Speed = phase.AnimatorSpeed;
+        // Through the hit-stop: the blow that crossed the mark is holding the animation right now.
+        if (phase.AnimatorSpeed > 0f && GetComponent<Animator>() is { } animator) HitStop.SetSpeed(animator, phase.AnimatorSpeed);
         if (phase.Damage > 0 && GetComponent<MeleeManager>()?.rightWeapon?.GetComponent<MeleeWeaponDamage>() is { } blade)
             blade.damageValue = phase.Damage;
         if (phase.Glow != Color.Black)

@@ -29,7 +29,8 @@ public class Coins_rotate : Behaviour
     public float DelayMoveTime;
 
     private const float DegreesPerFrame = 1f;
-    private const float HomingRange = 10f;
+    /// <summary>A coin nearer the player than this homes in on its own.</summary>
+    public const float HomingRange = 10f;
     private const float HomingSpeed = 10f;
     private const float HoverHeight = 2f;
     private const int SmallestAmount = 1;

@@ -39,12 +39,26 @@ public class ShippedSoundTests
                 Assert.InRange(MathF.Abs(s[^1]), 0f, 1e-3f);
             }
         }
+        if (!loop) RenderedThroughTheMix_StaysCleanToo(name);
+    }
+
+    /// <summary>The same clip as the player hears it: through a source and the game's mix, spread and all.</summary>
+    private static void RenderedThroughTheMix_StaysCleanToo(string name)
+    {
+        var engine = new GameEngine(new EngineOptions { ContentRoot = AnimTestKit.ContentRoot });
+        var clip = engine.Audio.Clips.Get(name)!;
+        engine.CreateObject("Speaker").AddComponent<AudioSource>().PlayOneShot(clip);
+        var output = new float[(int)((clip.Length * 1.1f + 0.05f) * AudioMixer.SampleRate)];
+        engine.Audio.Mixer.Render(output);
+        Assert.InRange(SoundMastering.Peak(output), 0.01f, 0.995f);
+        Assert.InRange(MathF.Abs(output[0]), 0f, 1e-3f);
+        Assert.InRange(MathF.Abs(output[^1]), 0f, 1e-3f);
     }
 
     [Fact]
     public void EachSceneKind_HasAPieceOfSixteenBarsOrMore_AndItsStings()
     {
-        foreach (var name in new[] { "music_menu", "music_training", "music_level", "music_dusk", "music_hollow", "music_frost", "music_ruins", "music_keep", "music_boss" })
+        foreach (var name in new[] { "music_menu", "music_training", "music_level", "music_dusk", "music_hollow", "music_frost", "music_yard", "music_ruins", "music_keep", "music_boss" })
         {
             var entry = Engine.Audio.Clips.Bank.Entries[name];
             var clip = Engine.Audio.Clips.Get(name)!;

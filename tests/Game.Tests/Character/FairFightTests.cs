@@ -45,6 +45,29 @@ public class FairFightTests
     }
 
     [Fact]
+    public void Zombie_EyesBurnThroughTheWindUp_AndCoolAsTheBlowLands()
+    {
+        var w = new CharacterWorld();
+        w.Player(Vector3.Zero);
+        var zombie = w.Spawn("Zombie", new Vector3(0f, 0f, 1.2f), 180f);
+        var tell = zombie.GetComponent<Bladewind.Enemies.WindUpTell>()!;
+        var eye = tell.parts[0].SharedMaterial!;
+        var calm = eye.EmissionColor;
+        var animator = zombie.GetComponent<Animator>()!;
+
+        var seen = new List<(bool Telling, float At)>();
+        for (int f = 0; f < 120; f++)
+        {
+            w.Run(CharacterWorld.Frame);
+            if (animator.IsInState("Attack")) seen.Add((tell.IsTelling, animator.NormalizedTime % 1f));
+        }
+
+        Assert.Contains(seen, s => s.Telling);
+        Assert.All(seen, s => Assert.Equal(s.At < tell.strikeAt, s.Telling));
+        Assert.True(tell.IsTelling ? eye.EmissionColor == tell.tellColor : eye.EmissionColor == calm);
+    }
+
+    [Fact]
     public void Zombie_AfterAPauseInTheHits_FlinchesAgain()
     {
         var w = new CharacterWorld();

@@ -104,7 +104,8 @@ public class PlayerAttackTests
         while (!melee.IsHitWindowOpen) w.Engine.RunFrame(CharacterWorld.Frame);
 
         player.GetComponent<HealthController>()!.TakeDamage(new DamageRecord(5, null, Vector3.Zero));
-        w.Engine.RunFrame(CharacterWorld.Frame);
+        // The blow's hit-stop holds the swing for a moment; the reaction follows it.
+        w.Run(0.1f);
 
         Assert.Equal("Hit", player.GetComponent<Animator>()!.CurrentStateName);
         Assert.False(melee.IsHitWindowOpen);

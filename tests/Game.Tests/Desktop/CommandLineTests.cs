@@ -12,12 +12,14 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "out/a.png", "--after", "2.5" }, "scene=;w=1280;h=720;full=False;seed=;shot=out/a.png;after=2.5;bench=0;quality=")]
     [InlineData(new[] { "--bench-frames", "300", "--bench-bare", "300", "--quality", "ultra" }, "scene=;w=1280;h=720;full=False;seed=;shot=;after=0;bench=300;quality=ultra")]
     [InlineData(new[] { "--scene", "3", "--autoplay", "play" }, "scene=3;w=1280;h=720;full=False;seed=;shot=;after=0;bench=0;quality=;autoplay=play")]
+    [InlineData(new[] { "--camera-shake", "off" }, "scene=;w=1280;h=720;full=False;seed=;shot=;after=0;bench=0;quality=;shake=False")]
     public void GoodFlags_AreRead(string[] args, string expected)
     {
         Assert.True(CommandLineParser.TryParse(args, out var o, out var error), error);
         var got = $"scene={o.Scene};w={o.Width};h={o.Height};full={o.Fullscreen};seed={o.Seed};shot={o.ScreenshotPath};" +
                   $"after={o.ScreenshotAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)};bench={o.BenchFrames};quality={o.Quality}" +
-                  (o.Autoplay is null ? "" : $";autoplay={o.Autoplay}");
+                  (o.Autoplay is null ? "" : $";autoplay={o.Autoplay}") +
+                  (o.CameraShake is null ? "" : $";shake={o.CameraShake}");
         Assert.Equal(expected, got);
     }
 
@@ -39,6 +41,7 @@ public class CommandLineTests
     [InlineData(new[] { "--fullscreen=yes" }, "--fullscreen takes no value")]
     [InlineData(new[] { "--autoplay", "win" }, "--autoplay needs play or surrender")]
     [InlineData(new[] { "--autoplay" }, "--autoplay needs a value")]
+    [InlineData(new[] { "--camera-shake", "maybe" }, "--camera-shake needs on or off")]
     public void BadFlags_AreRefusedWithAReason(string[] args, string reason)
     {
         Assert.False(CommandLineParser.TryParse(args, out _, out var error));

@@ -70,7 +70,9 @@ public class ArcherEnemyTests
         engine.RunFor(1f);
 
         var health = hero.GetComponent<HealthController>()!;
-        Assert.Equal(health.maxHealth - 8, health.currentHealth);
+        int damage = archer.Arrow.GetComponent<MeleeWeaponDamage>()!.damageValue;
+        Assert.True(damage > 0);
+        Assert.Equal(health.maxHealth - damage, health.currentHealth);
     }
 
     [Fact]

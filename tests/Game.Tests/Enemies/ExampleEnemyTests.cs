@@ -21,7 +21,7 @@ public class ExampleEnemyTests
 
         Assert.Equal(("Brute", "Enemy"), (brute.Name, brute.Tag));
         Assert.Equal(new Vector3(1.25f), brute.Transform.LocalScale);
-        Assert.Equal((120f, 50f), (brute.GetComponent<HealthController>()!.maxHealth, zombie.GetComponent<HealthController>()!.maxHealth));
+        Assert.Equal((120f, 90f), (brute.GetComponent<HealthController>()!.maxHealth, zombie.GetComponent<HealthController>()!.maxHealth));
         var claw = brute.GetComponent<MeleeManager>()!.rightWeapon!;
         Assert.Equal("Claw", claw.Name);
         Assert.True(claw.Transform.IsChildOf(brute.Transform), "the claw is the brute's own");
