@@ -41,6 +41,9 @@ public sealed class ReplayFile
     public List<ReplayMark> Marks { get; set; } = new();
     public List<string> Log { get; set; } = new();
 
+    /// <summary>Where the hero stood during the run: seconds, x, y, z and heading per sample (the ghost runs it).</summary>
+    public float[] Track { get; set; } = Array.Empty<float>();
+
     [JsonIgnore] public byte[] InputBytes { get; set; } = Array.Empty<byte>();
 
     [JsonIgnore] public bool Cleared => Outcome == ReplayOutcome.Cleared;

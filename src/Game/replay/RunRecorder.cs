@@ -83,7 +83,11 @@ public sealed partial class RunRecorder : IInputTap
         else if (_run is not null) CheckForEnd();
 
         if (_playback is not null) _playback.BeforeSnapshot(input);
-        else _recorder?.BeforeSnapshot(input);
+        else if (_recorder is not null)
+        {
+            _recorder.BeforeSnapshot(input);
+            SampleTrack();
+        }
     }
 
     /// <summary>A checkpoint was reached: the run notes its state hash.</summary>
@@ -91,6 +95,7 @@ public sealed partial class RunRecorder : IInputTap
     {
         if (_run is null) return;
         _marks.Add(new ReplayMark(Frame, what, _hash.Of(_engine), RunSeconds));
+        if (_playback is null) ShowSplit();
     }
 
     /// <summary>The run so far as a replay (a bug report), with the log; null when no level run is under way.</summary>
@@ -141,6 +146,7 @@ public sealed partial class RunRecorder : IInputTap
         _run = run;
         _startTime = _engine.Time.Time;
         _recorder = new InputRecorder();
+        BeginTrack(SceneNumbers.LevelOfSceneIndex(sceneIndex));
     }
 
     private void CheckForEnd()
@@ -189,6 +195,7 @@ public sealed partial class RunRecorder : IInputTap
             ClearSeconds = _endSeconds ?? RunSeconds,
             Stars = outcome == ReplayOutcome.Cleared && _controller is { } c ? GameControllerScript.StarsForHealth(c.Playerhealthvalue) : 0,
             Marks = new List<ReplayMark>(_marks),
+            Track = TakeTrack(),
         };
         file.SetInput(input);
         return file;

@@ -28,6 +28,8 @@ public class PlacementTests
     {
         "AdsVideoOverlay",
         "ClockCallQueue",
+        "RunGhost",
+        "RunSplits",
     };
 
     [Fact]

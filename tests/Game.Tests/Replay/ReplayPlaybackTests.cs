@@ -48,3 +48,34 @@ public class ReplayPlaybackTests(RecordedLevel2 recorded) : IClassFixture<Record
         Assert.Empty(Directory.GetFiles(data, "*.tmp"));
     }
 }
+
+public class RunGhostTests(RecordedLevel2 recorded) : IClassFixture<RecordedLevel2>
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithABestRunKept_ItsGhostRunsTheLevel_AndACheckpointShowsTheSplit_UnlessTurnedOff(bool off)
+    {
+        var run = new Playthrough.LevelRun(seed: 7, Autoplay.ScriptedPlayerMode.Play, store => store.SetInt(RunGhost.OffKey, off ? 1 : 0));
+        var recorder = RunRecorder.Of(run.Engine);
+        recorder.Library = ReplayLibrary.Beside(recorded.Folder);
+        // Retry: the level starts again, now with the best run in the library.
+        run.Engine.Scenes.LoadScene(Playthrough.LevelRun.Level2Scene);
+        run.Engine.RunFrames(2, Playthrough.LevelRun.Frame);
+
+        var ghost = run.Engine.FindObjectOfType<RunGhost>();
+        Assert.Equal(off, ghost is null);
+        var from = ghost?.Transform.Position;
+        run.PlayUntil(() => recorder.Marks.Count > 0, 40f, "the first checkpoint");
+        run.Step();
+        var split = run.Engine.FindObjectOfType<RunSplits>()?.GetComponentInChildren<Text>();
+        if (off)
+        {
+            Assert.Null(split);
+            return;
+        }
+        Assert.NotEqual(from, ghost!.Transform.Position);
+        Assert.StartsWith("Best run ", split!.Value);
+        Assert.EndsWith(" s", split.Value);
+    }
+}
