@@ -55,6 +55,42 @@ internal sealed partial class DesktopGame
         return _replay.Engine;
     }
 
+    private void KeepRuns()
+    {
+        var recorder = RunRecorder.Of(_engine);
+        recorder.Library = _replays;
+        recorder.CanWatch = true;
+    }
+
+    private bool WatchAsked() => RunRecorder.Of(_engine).WatchRequested;
+
+    /// <summary>"Watch replay": the run that just ended plays in a game of its own; Esc comes back. False when the window was closed.</summary>
+    private bool WatchLastRun()
+    {
+        var recorder = RunRecorder.Of(_engine);
+        recorder.WatchRequested = false;
+        if (recorder.LastRun is not { } run) return true;
+        var played = _engine;
+        var replay = new ReplayRunner(run, new EngineOptions { ContentRoot = played.ContentRoot, Clock = played.Clock, Log = _log });
+        _replay = replay;
+        _engine = replay.Engine;
+        _replayPaused = false;
+        _replayDebt = 0;
+        _log.Info("Watching the last run (Esc goes back)");
+        bool closed;
+        try
+        {
+            closed = ReplayLoop() < 0;
+        }
+        finally
+        {
+            _engine = played;
+            _replay = null;
+        }
+        return !closed;
+    }
+
+    /// <summary>Plays the replay until it is left (Esc) or the window closes (-1); with --screenshot, until the shot.</summary>
     private int ReplayLoop()
     {
         var replay = _replay!;
@@ -64,7 +100,12 @@ internal sealed partial class DesktopGame
         double started = _engine.Time.Time;
         while (!_engine.QuitRequested)
         {
-            if (WindowShouldClose() || IsKeyPressed(Rl.KeyboardKey.Escape)) break;
+            if (WindowShouldClose())
+            {
+                _engine.Quit();
+                return -1;
+            }
+            if (IsKeyPressed(Rl.KeyboardKey.Escape)) break;
             float real = shotPath is not null ? 1f / 60f : Math.Min(GetFrameTime(), MaxFrameTime);
             var size = new Vector2(GetRenderWidth(), GetRenderHeight());
             _engine.Rendering.ScreenSize = size;

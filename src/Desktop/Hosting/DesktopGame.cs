@@ -21,7 +21,8 @@ internal sealed partial class DesktopGame : IDisposable
     private readonly GameLog _log = new();
     private readonly FileLogSink? _logFile;
     private readonly FilePreferenceStore? _store;
-    private readonly GameEngine _engine;
+    // The game in the window: the player's, or a replay's while one is watched.
+    private GameEngine _engine;
     private readonly ControlBindings _bindings;
     private readonly RaylibInput _input;
     private readonly ScreenshotKeeper _screenshots;
@@ -69,7 +70,7 @@ internal sealed partial class DesktopGame : IDisposable
             _engine = new GameEngine(engineOptions);
         }
         _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
-        if (replay is null) Replay.RunRecorder.Of(_engine).Library = _replays;
+        if (replay is null) KeepRuns();
         if (options.CameraShake is { } shake) _engine.Store.SetInt(Core.PrefKeys.CameraShakeOff, shake ? 0 : 1);
 
         _bindings = BindingsFile.LoadOrCreate(Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName), _log);
@@ -111,7 +112,7 @@ internal sealed partial class DesktopGame : IDisposable
             }
             game.StartAutoplay();
             if (options.BenchFrames > 0) return game.Bench();
-            return game._replay is not null ? game.ReplayLoop() : game.Loop();
+            return game._replay is not null ? Math.Max(0, game.ReplayLoop()) : game.Loop();
         }
         catch (Exception ex)
         {
@@ -228,6 +229,7 @@ internal sealed partial class DesktopGame : IDisposable
             });
             _screenshots.AfterFrame();
             if (shotTaken) _engine.Quit();
+            else if (WatchAsked() && !WatchLastRun()) break;
         }
         return shotTaken && !shotSaved ? 1 : 0;
     }

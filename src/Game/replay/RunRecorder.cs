@@ -60,6 +60,12 @@ public sealed partial class RunRecorder : IInputTap
     /// <summary>Game seconds since the run under way started.</summary>
     public double RunSeconds => _run is null ? 0 : _engine.Time.Time - _startTime;
 
+    /// <summary>Whether the host can play a run back: the level's end dialogues then offer "watch replay".</summary>
+    public bool CanWatch { get; set; }
+
+    /// <summary>The player asked to watch the last run; the host clears it once it starts the playback.</summary>
+    public bool WatchRequested { get; set; }
+
     /// <summary>Runs a finished (recorded) run is handed to, after the library.</summary>
     public event Action<ReplayFile>? RunFinished;
 
@@ -147,6 +153,11 @@ public sealed partial class RunRecorder : IInputTap
         _startTime = _engine.Time.Time;
         _recorder = new InputRecorder();
         BeginTrack(SceneNumbers.LevelOfSceneIndex(sceneIndex));
+        if (CanWatch)
+        {
+            if (controller.levelClearDialogue is { } clear) WatchReplayButton.AddTo(clear);
+            if (controller.gameOverDialogue is { } over) WatchReplayButton.AddTo(over);
+        }
     }
 
     private void CheckForEnd()

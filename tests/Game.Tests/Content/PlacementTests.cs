@@ -30,6 +30,7 @@ public class PlacementTests
         "ClockCallQueue",
         "RunGhost",
         "RunSplits",
+        "WatchReplayButton",
     };
 
     [Fact]
