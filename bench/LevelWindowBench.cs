@@ -20,10 +20,12 @@ public sealed class LevelWindowBench : IBenchmark
         (3, 12f, "level 2, the zombie pack"),
         (4, 24f, "level 3, the knoll: archers and an ambush"),
         (5, 24f, "level 4, the pond band and the ambush from behind"),
+        (6, 14f, "level 5, the drowned court's pack in the mist"),
+        (7, 14f, "level 6, the gate yard's ghouls among the powder barrels"),
     };
 
     public string Name => "levelwindow";
-    public string Description => "window frame time of levels 2-4 at their busiest moment (needs a display; args: [runs] [frames])";
+    public string Description => "window frame time of levels 2-6 in a big fight (needs a display; args: [runs] [frames])";
 
     public void Run(string[] args)
     {

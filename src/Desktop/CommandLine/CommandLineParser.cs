@@ -24,6 +24,7 @@ public static class CommandLineParser
           --autoplay MODE        the scripted player plays instead of you: play or surrender
           --replay FILE          play back a recorded run (.bwreplay): Space pauses, - and + set
                                  the speed (0.25x to 4x); the saved game is not touched
+          --settings             open the settings screen at start
           --camera-shake on|off  shake the camera when heavy blows land (kept for later runs)
           --verbose              also print the game's trace lines (the log file has them always)
           --help                 show this text
@@ -61,6 +62,10 @@ public static class CommandLineParser
                     if (inline is not null) return Fail($"{flag} takes no value.", out error);
                     options.Fullscreen = true;
                     break;
+                case "--settings":
+                    if (inline is not null) return Fail($"{flag} takes no value.", out error);
+                    options.OpenSettings = true;
+                    break;
                 case "--verbose":
                     if (inline is not null) return Fail($"{flag} takes no value.", out error);
                     options.Verbose = true;
@@ -88,10 +93,12 @@ public static class CommandLineParser
                 case "--width":
                     if (!Int(args, ref i, flag, inline, 160, 16384, out var w, out error)) return false;
                     options.Width = w;
+                    options.SizeGiven = true;
                     break;
                 case "--height":
                     if (!Int(args, ref i, flag, inline, 120, 16384, out var h, out error)) return false;
                     options.Height = h;
+                    options.SizeGiven = true;
                     break;
                 case "--seed":
                     if (!Int(args, ref i, flag, inline, int.MinValue, int.MaxValue, out var seed, out error)) return false;

@@ -11,6 +11,9 @@ public sealed class LaunchOptions
     public string? DataDirectory { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+
+    /// <summary>--width or --height was given: the window size of the settings file gives way.</summary>
+    public bool SizeGiven { get; set; }
     public bool Fullscreen { get; set; }
     public int? Seed { get; set; }
 
@@ -41,4 +44,7 @@ public sealed class LaunchOptions
 
     /// <summary>Echo the game's trace lines to the console too (they always go to the log file).</summary>
     public bool Verbose { get; set; }
+
+    /// <summary>Open the settings screen as the game starts.</summary>
+    public bool OpenSettings { get; set; }
 }

@@ -161,7 +161,7 @@ internal sealed partial class DesktopGame
         float wheel = GetMouseWheelMove();
         if (IsKeyPressed(Rl.KeyboardKey.Minus) || IsKeyPressed(Rl.KeyboardKey.KpSubtract) || wheel < 0) _speedIndex = Math.Max(0, _speedIndex - 1);
         if (IsKeyPressed(Rl.KeyboardKey.Equal) || IsKeyPressed(Rl.KeyboardKey.KpAdd) || wheel > 0) _speedIndex = Math.Min(Speeds.Length - 1, _speedIndex + 1);
-        if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullscreenKey();
     }
 
     /// <summary>Says whether the playback reached the recorded state at every checkpoint and at the end.</summary>

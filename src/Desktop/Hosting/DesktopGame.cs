@@ -36,6 +36,7 @@ internal sealed partial class DesktopGame : IDisposable
     private Autoplay.ScriptedPlayer? _autoplay;
 
     private readonly DataFolderLock _folderLock;
+    private readonly string _bindingsPath = Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName);
 
     private DesktopGame(LaunchOptions options, string dataDirectory, DataFolderLock folderLock, ReplayFile? replay)
     {
@@ -73,7 +74,7 @@ internal sealed partial class DesktopGame : IDisposable
         if (replay is null) KeepRuns();
         if (options.CameraShake is { } shake) _engine.Store.SetInt(Core.PrefKeys.CameraShakeOff, shake ? 0 : 1);
 
-        _bindings = BindingsFile.LoadOrCreate(Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName), _log);
+        _bindings = BindingsFile.LoadOrCreate(_bindingsPath, _log);
         _bindings.NamePadControls();
         _engine.Input.Bindings = _bindings.Engine;
         _input = new RaylibInput(_bindings);
@@ -82,6 +83,13 @@ internal sealed partial class DesktopGame : IDisposable
 
         QualityLevel.TryFind(options.Quality, out var asked);
         _qualityAsked = asked >= 0;
+        LoadSettings();
+        if (!_qualityAsked && _settings.Quality >= 0)
+        {
+            // A level the player chose before counts as asked for: the machine's default gives way.
+            asked = _settings.Quality;
+            _qualityAsked = true;
+        }
         // Before the window there is no renderer to ask: the environment's word for software GL
         // keeps the costly anti-aliasing off from the start.
         if (_qualityAsked) _engine.Quality.SetQualityLevel(asked);
@@ -111,6 +119,7 @@ internal sealed partial class DesktopGame : IDisposable
                 return 1;
             }
             game.StartAutoplay();
+            if (options.OpenSettings) game._engine.Comfort.RequestSettingsScreen();
             if (options.BenchFrames > 0) return game.Bench();
             return game._replay is not null ? Math.Max(0, game.ReplayLoop()) : game.Loop();
         }
@@ -125,7 +134,7 @@ internal sealed partial class DesktopGame : IDisposable
     {
         var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.HighDpiWindow;
         bool timed = _options.ScreenshotPath is not null || _options.BenchFrames > 0;
-        if (!timed) flags |= Rl.ConfigFlags.VSyncHint;
+        if (!timed && _settings.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         if (_quality.Msaa) flags |= Rl.ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
@@ -139,11 +148,13 @@ internal sealed partial class DesktopGame : IDisposable
         SetWindowMinSize(640, 360);
         if (_options.MaxFps > 0) SetTargetFPS(_options.MaxFps);
         if (_options.Fullscreen) ToggleBorderlessWindowed();
+        else ApplyWindowSettings(atStart: true);
         _textures = new TextureCache(_engine.ContentRoot, _log);
         _world = new WorldRenderer(_quality, _textures);
         _ui = new UiRenderer(_engine.ContentRoot, _log);
         _audio = RaylibAudioBackend.TryOpen(_log, _engine.Audio.Mixer);
         if (_audio is not null) _engine.Audio.Backend = _audio;
+        ApplyVolumes();
         ChooseQualityForTheMachine();
         _log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, render {GetRenderWidth()}x{GetRenderHeight()}, quality {_quality.Name}");
     }
@@ -164,6 +175,7 @@ internal sealed partial class DesktopGame : IDisposable
         if (next.Msaa != _quality.Msaa) _log.Info("Anti-aliasing changes take effect at the next start.");
         _quality = next;
         _world?.SetQuality(next);
+        RememberQuality(level);
     }
 
     /// <summary>
@@ -237,12 +249,13 @@ internal sealed partial class DesktopGame : IDisposable
     /// <summary>Hotkeys, the screen size and this frame's input, before the engine's frame.</summary>
     private void PrepareFrame()
     {
-        if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullscreenKey();
         if (IsKeyPressed(Rl.KeyboardKey.F12)) _screenshots.RaylibCaptured();
         if (IsKeyPressed(BugReportKey)) SaveBugReport();
         var size = new Vector2(GetRenderWidth(), GetRenderHeight());
         _engine.Rendering.ScreenSize = size;
         _engine.Ui.ScreenSize = size;
+        if (SettingsScreenTakesInput()) return;
         _input.Feed(_engine.Input, size);
         _autoplay?.BeforeFrame();
     }
@@ -256,6 +269,7 @@ internal sealed partial class DesktopGame : IDisposable
         _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight());
         _ui!.Draw(_engine);
         DrawReplayNotes();
+        if (_overlay?.IsOpen == true) _overlay.Draw(_ui.Text, GetRenderWidth(), GetRenderHeight());
     }
 
     private bool SaveScreen(string path)

@@ -30,6 +30,7 @@ public sealed class ControlBindings
         b.PadAxes.Add(new("Horizontal", PadAxis.LeftX));
         b.PadAxes.Add(new("Vertical", PadAxis.LeftY));
         b.PadAxes.Add(new("Mouse X2", PadAxis.RightX, 1f));
+        b.PadAxes.Add(new("Mouse Y2", PadAxis.RightY, 1f));
         b.PadButtons.Add(new("Jump", PadButton.A));
         b.PadButtons.Add(new("RB", PadButton.X));
         b.PadButtons.Add(new("Combo1", PadButton.B));

@@ -79,7 +79,34 @@ internal sealed class RaylibInput
         return -1;
     }
 
-    private static bool PadDown(int pad, PadButton b) => IsGamepadButtonDown(pad, b switch
+    private static bool PadDown(int pad, PadButton b) => IsGamepadButtonDown(pad, RlButton(b));
+
+    /// <summary>The engine's key for a Raylib key number; None for one the game does not track.</summary>
+    internal static KeyCode FromRaylib(int key)
+    {
+        foreach (var (code, k) in Keys) if (k == key) return code;
+        return KeyCode.None;
+    }
+
+    /// <summary>A pad button that went down this frame on the first pad (for rebinding).</summary>
+    internal static bool TryPadPressed(out PadButton button)
+    {
+        button = default;
+        int pad = FirstGamepad();
+        if (pad < 0) return false;
+        foreach (var b in Enum.GetValues<PadButton>())
+            if (IsGamepadButtonPressed(pad, RlButton(b))) { button = b; return true; }
+        return false;
+    }
+
+    /// <summary>Whether the first pad holds this button (menus of the desktop read it directly).</summary>
+    internal static bool PadHeld(PadButton b)
+    {
+        int pad = FirstGamepad();
+        return pad >= 0 && PadDown(pad, b);
+    }
+
+    private static Rl.GamepadButton RlButton(PadButton b) => b switch
     {
         PadButton.A => Rl.GamepadButton.RightFaceDown,
         PadButton.B => Rl.GamepadButton.RightFaceRight,
@@ -95,7 +122,7 @@ internal sealed class RaylibInput
         PadButton.LT => Rl.GamepadButton.LeftTrigger2,
         PadButton.RT => Rl.GamepadButton.RightTrigger2,
         _ => Rl.GamepadButton.LeftFaceRight,
-    });
+    };
 
     /// <summary>Sticks read up and right as positive, with a dead zone; triggers read 0 to 1.</summary>
     private static float PadAxisValue(int pad, PadAxis axis)

@@ -11,6 +11,11 @@ internal sealed unsafe class LitProgram : IDisposable
     private const int ShadowSlot = 10;
     private readonly int _lightDir, _lightColor, _ambient, _emission, _viewPos, _fogColor, _fogDensity;
     private readonly int _shadowTaps, _shadowMap, _shadowTexel, _lightVP;
+    private readonly int _gradeTint, _gradeSaturation, _gradeContrast, _rimStrength;
+    private float _lastRim = -1f;
+
+    /// <summary>The sky rim of a surface whose material asks for none ("_Rim" unset).</summary>
+    public const float DefaultRim = 0.18f;
     private readonly Rl.Texture2D _white;
     private Vector3 _lastEmission = new(-1f);
 
@@ -35,6 +40,10 @@ internal sealed unsafe class LitProgram : IDisposable
         _shadowMap = GetShaderLocation(Shader, "shadowMap");
         _shadowTexel = GetShaderLocation(Shader, "shadowTexel");
         _lightVP = GetShaderLocation(Shader, "lightVP");
+        _gradeTint = GetShaderLocation(Shader, "gradeTint");
+        _gradeSaturation = GetShaderLocation(Shader, "gradeSaturation");
+        _gradeContrast = GetShaderLocation(Shader, "gradeContrast");
+        _rimStrength = GetShaderLocation(Shader, "rimStrength");
     }
 
     /// <summary>Per-frame uniforms: the sun, the sky, the fog, the eye and the shadow map.</summary>
@@ -49,6 +58,9 @@ internal sealed unsafe class LitProgram : IDisposable
         SetShaderValue(Shader, _fogColor, GlSpace.Rgb(settings.FogColor), Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogDensity, settings.Fog ? settings.FogDensity : 0f, Rl.ShaderUniformDataType.Float);
         SetShaderValue(Shader, _shadowTaps, shadows is null ? 0 : taps, Rl.ShaderUniformDataType.Int);
+        SetShaderValue(Shader, _gradeTint, GlSpace.Rgb(settings.GradeTint), Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _gradeSaturation, settings.GradeSaturation, Rl.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, _gradeContrast, settings.GradeContrast, Rl.ShaderUniformDataType.Float);
         if (shadows is not null)
         {
             SetShaderValueMatrix(Shader, _lightVP, shadows.LightViewProjection);
@@ -59,6 +71,7 @@ internal sealed unsafe class LitProgram : IDisposable
             Rl.Rlgl.ActiveTextureSlot(0);
         }
         _lastEmission = new Vector3(-1f);
+        _lastRim = -1f;
     }
 
     /// <summary>Colour, glow and picture of the next draw.</summary>
@@ -73,6 +86,13 @@ internal sealed unsafe class LitProgram : IDisposable
         {
             SetShaderValue(Shader, _emission, emission, Rl.ShaderUniformDataType.Vec3);
             _lastEmission = emission;
+        }
+        float rim = material?.GetFloat("_Rim") ?? 0f;
+        if (rim <= 0f) rim = DefaultRim;
+        if (rim != _lastRim)
+        {
+            SetShaderValue(Shader, _rimStrength, rim, Rl.ShaderUniformDataType.Float);
+            _lastRim = rim;
         }
     }
 

@@ -81,6 +81,10 @@ internal static class Shaders
         uniform int shadowTaps;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
+        uniform vec3 gradeTint;
+        uniform float rimStrength;
+        uniform float gradeSaturation;
+        uniform float gradeContrast;
         out vec4 finalColor;
 
         float sunVisibility(float ndl)
@@ -109,14 +113,19 @@ internal static class Shaders
             vec3 sky = ambient * (0.75 + 0.25 * n.y);
             vec3 lit = base.rgb * (sky + lightColor * diffuse * mix(0.35, 1.0, sun)) + emission;
             vec3 toEye = viewPos - fragPosition;
-            float rim = pow(1.0 - clamp(dot(n, normalize(toEye)), 0.0, 1.0), 3.0) * 0.18;
+            // Characters carry a stronger sky rim, which lifts them off the ground behind them.
+            float rim = pow(1.0 - clamp(dot(n, normalize(toEye)), 0.0, 1.0), 3.0) * rimStrength;
             lit += rim * lightColor * base.rgb;
             float d = length(toEye) * fogDensity;
             float fog = clamp(exp(-d * d), 0.0, 1.0);
             // A soft shoulder rolls bright sunlit colours off instead of clipping them flat.
             vec3 over = max(lit - 0.8, 0.0);
             lit = lit - over + over / (1.0 + over * 2.5);
-            finalColor = vec4(mix(fogColor, lit, fog), base.a);
+            // The environment's grade: saturation, contrast about mid-grey, then a tint.
+            vec3 graded = mix(fogColor, lit, fog);
+            graded = mix(vec3(dot(graded, vec3(0.299, 0.587, 0.114))), graded, gradeSaturation);
+            graded = (graded - 0.5) * gradeContrast + 0.5;
+            finalColor = vec4(clamp(graded * gradeTint, 0.0, 1.0), base.a);
         }
         """;
 

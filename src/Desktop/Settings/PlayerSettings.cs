@@ -2,7 +2,7 @@ namespace Bladewind.Desktop;
 
 /// <summary>
 /// The player's settings of this machine (settings.json in the config folder, beside the
-/// controls): volumes, window, frame rate, quality, camera and comfort. Every value is checked
+/// controls): volumes, window, frame rate, quality, camera and comfort (the screen shake switch is the game's, in its store). Every value is checked
 /// into its range when read, so a hand-edited file cannot put the game in a bad state.
 /// </summary>
 public sealed class PlayerSettings
@@ -28,7 +28,6 @@ public sealed class PlayerSettings
     public float CameraSensitivity { get; set; } = 1f;
     public bool InvertX { get; set; }
     public bool InvertY { get; set; }
-    public bool ScreenShake { get; set; } = true;
     public float TextScale { get; set; } = 1f;
 
     /// <summary>Pulls every value into its range (NaN, a negative volume, an unknown mode...).</summary>
@@ -60,7 +59,6 @@ public sealed class PlayerSettings
         comfort.CameraSensitivity = CameraSensitivity;
         comfort.InvertX = InvertX;
         comfort.InvertY = InvertY;
-        comfort.ScreenShake = ScreenShake;
         comfort.TextScale = TextScale;
     }
 

@@ -24,10 +24,14 @@ internal sealed partial class UiRenderer : IDisposable
 
     public int CachedTexts => _text.Count;
 
+    /// <summary>The laid-out text cache, for the desktop's own screens drawn over the canvases.</summary>
+    internal TextCache Text => _text;
+
     public void Draw(GameEngine engine)
     {
         var items = engine.Ui.DrawList;
         var input = engine.Input;
+        float textScale = engine.Comfort.TextScale;
         _pendingHints = 0;
         for (int i = 0; i < items.Count; i++)
         {
@@ -37,7 +41,7 @@ internal sealed partial class UiRenderer : IDisposable
             if (item.Color.A <= 0f) continue;
             if (item.Image is { } image) DrawImage(image, item.Rect, item.Color, item.PixelScale);
             else if (item.Text is { } text)
-                _text.Draw(text.Value, item.Rect, text.FontSize * item.PixelScale, text.Bold, text.Wrap, text.Alignment, GlSpace.ToRl(item.Color));
+                _text.Draw(text.Value, item.Rect, text.FontSize * item.PixelScale * textScale, text.Bold, text.Wrap, text.Alignment, GlSpace.ToRl(item.Color));
             if (item.Graphic.GetComponent<Button>() is { VirtualButton.Length: > 0 } button && button.Graphic == item.Graphic)
                 QueueHint(item);
         }

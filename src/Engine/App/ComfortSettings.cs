@@ -2,7 +2,7 @@ namespace Bladewind.Engine;
 
 /// <summary>
 /// The player's comfort settings that the game itself reads: camera sensitivity and inverted
-/// axes, screen shake, and the size of the HUD's text. The desktop fills them from its settings
+/// axes, and the size of the HUD's text. The desktop fills them from its settings
 /// file and changes them from its settings screen; the game asks for that screen with
 /// <see cref="RequestSettingsScreen"/> (a menu or pause button).
 /// </summary>
@@ -27,9 +27,6 @@ public sealed class ComfortSettings : IEngineModule
 
     public bool InvertX { get; set; }
     public bool InvertY { get; set; }
-
-    /// <summary>Off: the camera never shakes (hits, landings, explosions).</summary>
-    public bool ScreenShake { get; set; } = true;
 
     /// <summary>Text drawn this much larger (0.85 to 1.3).</summary>
     public float TextScale

@@ -22,7 +22,7 @@ public sealed class InputBindings
 
     /// <summary>
     /// WASD and the arrows move, J or the left button attacks ("RB"), Space jumps, K/L/I are the
-    /// three combos, Q changes weapon, P pauses, a right-button drag turns ("Mouse X2").
+    /// three combos, Q changes weapon, P pauses, a right-button drag turns ("Mouse X2") and tilts ("Mouse Y2").
     /// Escape and the digits 1 and 2 stay free: the game reads them as keys.
     /// </summary>
     public static InputBindings CreateDefaults()
@@ -35,6 +35,7 @@ public sealed class InputBindings
         b.PointerAxes.Add(new("Mouse X", PointerAxis.X, 0.1f));
         b.PointerAxes.Add(new("Mouse Y", PointerAxis.Y, 0.1f));
         b.PointerAxes.Add(new("Mouse X2", PointerAxis.X, DragAxisScale, MouseButton.Right, PerSecond: true));
+        b.PointerAxes.Add(new("Mouse Y2", PointerAxis.Y, DragAxisScale, MouseButton.Right, PerSecond: true));
         b.Buttons.Add(new("RB", KeyCode.J));
         b.Buttons.Add(new("RB", Mouse: MouseButton.Left));
         b.Buttons.Add(new("Fire1", KeyCode.LeftControl));

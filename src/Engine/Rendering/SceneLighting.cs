@@ -9,6 +9,11 @@ public sealed class SceneLighting : Component
     public Color FogColor = new(0.62f, 0.72f, 0.82f);
     public float FogDensity = 0.012f;
 
+    /// <summary>The environment's colour grade (see <see cref="RenderSettings"/>); neutral unless set.</summary>
+    public Color GradeTint = Color.White;
+    public float GradeSaturation = 1f;
+    public float GradeContrast = 1f;
+
     protected internal override void OnEnable() => Apply();
 
     /// <summary>Writes these values into the running game's render settings.</summary>
@@ -20,5 +25,8 @@ public sealed class SceneLighting : Component
         s.Fog = Fog;
         s.FogColor = FogColor;
         s.FogDensity = FogDensity;
+        s.GradeTint = GradeTint;
+        s.GradeSaturation = float.IsFinite(GradeSaturation) ? Math.Clamp(GradeSaturation, 0f, 2f) : 1f;
+        s.GradeContrast = float.IsFinite(GradeContrast) ? Math.Clamp(GradeContrast, 0.5f, 1.5f) : 1f;
     }
 }

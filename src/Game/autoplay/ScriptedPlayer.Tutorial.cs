@@ -29,6 +29,8 @@ public sealed partial class ScriptedPlayer
         _engine.FindObjectsOfType(_lessonButtons);
         for (int i = 0; i < _lessonButtons.Count; i++)
         {
+            // An instruction's button leads on to a next one; a lesson-locked control does not.
+            if (_lessonButtons[i].NextButton is null) continue;
             var button = _lessonButtons[i].GetComponent<Button>();
             if (button is not { AcceptsPress: true, IsLocked: false, VirtualButton.Length: > 0 }) continue;
             _lessonButtons.Clear();

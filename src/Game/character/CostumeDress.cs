@@ -34,6 +34,9 @@ public class CostumeDress : Behaviour
         copy.Transform.LocalScale = System.Numerics.Vector3.One;
         Dressed = copy;
 
+        // The shop's pieces carry their own colours: give them the character's rim too.
+        foreach (var r in copy.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            r.Material.SetFloat(CharacterTint.RimProperty, CharacterTint.CharacterRim);
         // Children move while we walk them: take the list first.
         var pieces = new List<Transform>(copy.Transform.Children);
         foreach (var piece in pieces)

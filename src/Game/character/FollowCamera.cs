@@ -8,7 +8,8 @@ namespace Bladewind.Character;
 /// The third-person camera: it orbits a pivot above the player, follows it with smoothing and
 /// turns by the "Mouse X2" axis. It never ends inside a wall or the ground: a sphere swept from
 /// the pivot towards the wanted spot pulls it in at once, and it eases back out when the way is
-/// clear. One per game (<see cref="Instance"/>); it moves the object it sits on, the main camera,
+/// clear. It may frame the player over the shoulder and lean towards a nearby enemy (the
+/// framing partial). One per game (<see cref="Instance"/>); it moves the object it sits on, the main camera,
 /// except while a cutscene holds that camera.
 /// </summary>
 public partial class FollowCamera : Behaviour
@@ -134,8 +135,8 @@ public partial class FollowCamera : Behaviour
             Reinitialize();
             return;
         }
-        float turn = Engine.Input.GetAxis(turnAxis);
-        if (turn != 0f && float.IsFinite(turn)) _yaw = Wrap(_yaw + turn * turnSpeed * dt);
+        TurnByPlayer(dt);
+        LeanTowardsTarget(t, dt);
 
         var wanted = t.Position + new Vector3(0f, pivotHeight, 0f);
         float k = followSmoothing > 0f ? 1f - MathF.Exp(-dt / followSmoothing) : 1f;
@@ -148,8 +149,9 @@ public partial class FollowCamera : Behaviour
         float pitch = Math.Clamp(_pitch + inputOffset.Y, minPitch, maxPitch);
         var rotation = Euler.FromEuler(pitch, _yaw + inputOffset.X, 0f);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        var pivot = FramedPivot(rotation);
         float want = _targetDistance;
-        float free = ClearDistance(_pivot, back, want);
+        float free = ClearDistance(pivot, back, want);
         if (snap || free < _shownDistance) _shownDistance = free;
         else
         {
@@ -157,7 +159,7 @@ public partial class FollowCamera : Behaviour
             _shownDistance = MathF.Min(free, _shownDistance + (want - _shownDistance) * k);
         }
         Transform.Rotation = rotation;
-        Transform.Position = _pivot + back * _shownDistance + ShakeOffset(dt);
+        Transform.Position = pivot + back * _shownDistance + ShakeOffset(dt);
     }
 
     private Transform? FindTarget()

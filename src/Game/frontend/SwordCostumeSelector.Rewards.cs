@@ -10,9 +10,21 @@ public partial class SwordCostumeSelector
     /// <summary>The daily reward screen's child shown whenever it opens.</summary>
     public const int DailyRewardShownChild = 2;
 
-    /// <summary>The daily reward screen opening by itself, once per installation, a second after the first menu.</summary>
+    /// <summary>Seconds between looks at whether the privacy dialogue has been answered.</summary>
+    public const float DailyRewardWaitSeconds = 0.5f;
+
+    /// <summary>
+    /// The daily reward screen opening by itself, once per installation, a second after the first
+    /// menu. Two dialogues never stack: while the privacy dialogue waits for its answer, the
+    /// daily reward waits for it and opens just after.
+    /// </summary>
     public void TapToContinueFunc()
     {
+        if (PrivacyScreenCanvas is { ActiveInHierarchy: true })
+        {
+            Invoke(nameof(TapToContinueFunc), DailyRewardWaitSeconds);
+            return;
+        }
         Switch(Hide(MenuScreen.Play), Hide(MenuScreen.Stage), OpenDailyReward);
         Store.SetInt(PrefKeys.DailyReward, 1);
     }

@@ -98,6 +98,7 @@ public partial class SwordCostumeSelector
         SetText(Score_Swords, SwordScore, index);
         SetText(Price_Swords, SwordPrice, index);
         SetText(Damage_Swords, SwordDamage, index);
+        ShowOwnedCost(Score_Swords, Price_Swords, PrefKeys.SwordNumber(index), index == Store.GetInt(PrefKeys.Sword));
     }
 
     /// <summary>The costume's score (its cost) and price text in the stats texts.</summary>
@@ -105,6 +106,28 @@ public partial class SwordCostumeSelector
     {
         SetText(Score_Players, PlayerScore, index);
         SetText(Price_Players, PlayerPrice, index);
+        ShowOwnedCost(Score_Players, Price_Players, PrefKeys.PlayerNumber(index), index == Store.GetInt(PrefKeys.Costume));
+    }
+
+    /// <summary>Text size of a cost that is a word ("Equipped", "Owned") rather than a number of coins.</summary>
+    public const int OwnedCostFontSize = 30;
+
+    /// <summary>
+    /// An item the player has shows "Equipped" (the one in use) or "Owned" in place of its cost and
+    /// price, without the coin: a price of 0 or "Free" there reads as something still to pay.
+    /// </summary>
+    private void ShowOwnedCost(Text? cost, Text? price, string ownedKey, bool equipped)
+    {
+        bool owned = Store.GetInt(ownedKey) != 0;
+        string word = equipped ? "Equipped" : "Owned";
+        if (cost is not null)
+        {
+            if (_costFontSize == 0) _costFontSize = cost.FontSize;
+            if (owned) cost.Value = word;
+            cost.FontSize = owned ? OwnedCostFontSize : _costFontSize;
+            cost.Transform.Parent?.Find("Coin")?.GameObject.SetActive(!owned);
+        }
+        if (price is not null && owned) price.Value = word;
     }
 
     /// <summary>Buys the browsed sword when the cash covers its cost; otherwise the not-enough-cash panel.</summary>
@@ -135,6 +158,7 @@ public partial class SwordCostumeSelector
         Store.SetInt(PrefKeys.Cash, cash - cost);
         ShowCash();
         aisle.Refresh(this);
+        aisle.Stats(this, item);
     }
 
     /// <summary>The browsed sword's buy control when it is not owned, its select control when it is.</summary>
@@ -155,6 +179,7 @@ public partial class SwordCostumeSelector
     {
         Store.SetInt(PrefKeys.Sword, SwordCount);
         Log.Info(SetSwordLog + Store.GetInt(PrefKeys.Sword));
+        updateSwordStats(SwordCount);
     }
 
     /// <summary>The browsed costume goes into the next level.</summary>
@@ -162,6 +187,7 @@ public partial class SwordCostumeSelector
     {
         Store.SetInt(PrefKeys.Costume, PlayerCount);
         Log.Info(Store.GetInt(PrefKeys.Costume).ToString(CultureInfo.InvariantCulture));
+        updatePlayerStats(PlayerCount);
     }
 
     private bool TryCost(List<string> costs, int index, out int cost)

@@ -19,8 +19,19 @@ public class RewardTextScript : Behaviour
     /// <summary>Seconds from the dialogue opening to the reward showing.</summary>
     public float time;
 
+    /// <summary>Says what this reward adds, beside the total ("+50 for the clear"); optional.</summary>
+    public Text? NoteText;
+
+    /// <summary>The note, with {0} for this reward's own amount.</summary>
+    public string Note = "";
+
+    [RuntimeState] private int _ownAmount;
+    [RuntimeState] private bool _ownKnown;
+
     protected override void OnEnable()
     {
+        if (!_ownKnown) { _ownAmount = RewardValue; _ownKnown = true; }
+        if (NoteText is not null) NoteText.Value = "";
         if (RewardText is not null) rewardAnim = RewardText.GameObject.GetComponent<Animator>();
         StartRoutine(RewardLater());
     }
@@ -31,6 +42,8 @@ public class RewardTextScript : Behaviour
         if (rewardAnim is not null) rewardAnim.Enabled = true;
         RewardValue = StoredCount.Add(RewardValue, Store.GetInt(PrefKeys.LevelCLearReward));
         if (RewardText is not null) RewardText.Value = RewardValue.ToString(CultureInfo.InvariantCulture);
+        if (NoteText is not null && Note.Length > 0)
+            NoteText.Value = string.Format(CultureInfo.InvariantCulture, Note, _ownAmount);
         Store.SetInt(PrefKeys.LevelCLearReward, RewardValue);
         Store.SetInt(PrefKeys.Cash, StoredCount.Add(Store.GetInt(PrefKeys.RunningScore), Store.GetInt(PrefKeys.Cash), RewardValue));
     }

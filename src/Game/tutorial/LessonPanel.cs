@@ -15,6 +15,9 @@ public class LessonPanel : Behaviour
     /// <summary>Objects of this lesson, switched on with the panel.</summary>
     public List<GameObject> ShowWith = new();
 
+    /// <summary>Controls this lesson unlocks that the switchboard has no operation for (touch and interactable flags on).</summary>
+    public List<GameObject> Unlock = new();
+
     public List<WiredCall> OnShown = new();
 
     /// <summary>The virtual button the lesson waits for ("Jump", "RB"), or empty.</summary>
@@ -52,6 +55,7 @@ public class LessonPanel : Behaviour
             }
         }
         for (int i = 0; i < ShowWith.Count; i++) TutorialLocks.Activate(ShowWith[i]);
+        for (int i = 0; i < Unlock.Count; i++) TutorialLocks.SetControl(Unlock[i], true);
         WiredCalls.InvokeAll(OnShown, Log);
     }
 

@@ -24,7 +24,7 @@ public class SettingsTests : IDisposable
         {
             MasterVolume = 0.4f, MusicVolume = 0.2f, EffectsVolume = 0.9f, WindowMode = WindowMode.Borderless,
             Width = 1600, Height = 900, VSync = false, FrameCap = 144, Quality = 2, CameraSensitivity = 1.75f,
-            InvertX = true, InvertY = true, ScreenShake = false, TextScale = 1.15f,
+            InvertX = true, InvertY = true, TextScale = 1.15f,
         };
         Assert.True(SettingsFile.Save(path, set, log));
 

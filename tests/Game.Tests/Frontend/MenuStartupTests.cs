@@ -20,15 +20,20 @@ public class MenuStartupTests
         game.Screens("privacy play stage", "daily");
         Assert.Equal(State.PlayScreen, game.Selector.currentState);
 
-        game.RunFor(1.1f);
-        game.Screens("daily", "play stage");
-        Assert.Equal(State.PlayScreen, game.Selector.currentState);
-        Assert.Equal(1, s.GetInt("DailyReward"));
+        // The daily reward waits while the privacy dialogue is open: one dialogue at a time, privacy first.
+        game.RunFor(3f);
+        game.Screens("privacy play stage", "daily");
+        Assert.Equal(0, s.GetInt("DailyReward"));
 
         // Answered on the first run, the dialogue closes alone: it had never hidden the play screen.
         game.Call("PrivacyPolicyOption", 1);
-        game.Screens("daily", "privacy play");
+        game.Screens("play stage", "privacy daily");
         Assert.Equal((1, 1), (s.GetInt("GDPRConsent"), s.GetInt("PrivacyScreen")));
+
+        game.RunFor(0.6f);
+        game.Screens("daily", "privacy play stage");
+        Assert.Equal(State.PlayScreen, game.Selector.currentState);
+        Assert.Equal(1, s.GetInt("DailyReward"));
     }
 
     [Fact]

@@ -34,8 +34,29 @@ public class ShopTests
         Assert.Equal(expected, Shown(m.Swords));
         Assert.Equal(expected, Shown(m.SwordDetails));
         Assert.True(m.SwordPlayer!.ActiveSelf);
-        Assert.Equal((m.SwordScore[expected], m.SwordPrice[expected], m.SwordDamage[expected]),
-            (m.Score_Swords!.Value, m.Price_Swords!.Value, m.Damage_Swords!.Value));
+        // The first sword is the player's own and in use: it reads "Equipped", the others their price.
+        var (cost, price) = expected == 0 ? ("Equipped", "Equipped") : (m.SwordScore[expected], m.SwordPrice[expected]);
+        Assert.Equal((cost, price, m.SwordDamage[expected]), (m.Score_Swords!.Value, m.Price_Swords!.Value, m.Damage_Swords!.Value));
+    }
+
+    [Fact]
+    public void OwnedItems_ReadOwned_TheOneInUseEquipped_WithoutACoinOrAPrice()
+    {
+        var game = FrontendGame.Menu(s => s.SetInt("SwordNumber2", 1));
+        game.Call("playScreenOptions", 4);
+        var m = game.Selector;
+        var coin = m.Score_Swords!.Transform.Parent!.Find("Coin")!.GameObject;
+        Assert.Equal(("Equipped", false), (m.Score_Swords.Value, coin.ActiveSelf));
+
+        game.Call("btnswitch", 1);
+        Assert.Equal(("200", "200 coins", true), (m.Score_Swords.Value, m.Price_Swords!.Value, coin.ActiveSelf));
+        game.Call("btnswitch", 1);
+        Assert.Equal(("Owned", "Owned"), (m.Score_Swords.Value, m.Price_Swords.Value));
+
+        // Equipping it moves the word.
+        m.SetSword();
+        Assert.Equal(("Equipped", "Equipped"), (m.Score_Swords.Value, m.Price_Swords.Value));
+        Assert.Equal(Bladewind.Frontend.SwordCostumeSelector.OwnedCostFontSize, m.Score_Swords.FontSize);
     }
 
     [Theory]
@@ -51,7 +72,8 @@ public class ShopTests
         Assert.Equal((expected, expected), (m.PlayerCount, game.Int("PlayerKey")));
         Assert.Equal(expected, Shown(m.Players));
         Assert.Equal(expected, Shown(m.PlayerDetails));
-        Assert.Equal((m.PlayerScore[expected], m.PlayerPrice[expected]), (m.Score_Players!.Value, m.Price_Players!.Value));
+        var (cost, price) = expected == 0 ? ("Equipped", "Equipped") : (m.PlayerScore[expected], m.PlayerPrice[expected]);
+        Assert.Equal((cost, price), (m.Score_Players!.Value, m.Price_Players!.Value));
         Assert.Equal(0, m.SwordCount);
     }
 

@@ -59,4 +59,51 @@ public class HudLayoutTests
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static string Show(ScreenRect r) => $"({r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0})";
+
+    public static TheoryData<string, int, int> Dialogues()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var d in new[] { "Pause Dialogue", "Level Clear Dialogue", "Game Over Dialogue" })
+            foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (2560, 1440) }) data.Add(d, w, h);
+        return data;
+    }
+
+    /// <summary>Every button and line of a dialogue has its own place on the panel, at every size; each button has a key.</summary>
+    [Theory]
+    [MemberData(nameof(Dialogues))]
+    public void DialogueButtonsAndTexts_NeverOverlap_AndEveryButtonHasAKey(string dialogue, int width, int height)
+    {
+        var run = new LevelRun(seed: 1, ScriptedPlayerMode.Surrender);
+        var engine = run.Engine;
+        engine.Ui.ScreenSize = new Vector2(width, height);
+        var c = run.Controller;
+        switch (dialogue)
+        {
+            case "Pause Dialogue": c.pauseGame(); break;
+            case "Level Clear Dialogue": c.LevelClear(); run.Play(3f); break;
+            default: c.gameOver(); break;
+        }
+        engine.RunFrames(2, LevelRun.Frame);
+
+        var panel = engine.Find("Canvas")!.Transform.Find(dialogue + "/Panel")!;
+        Assert.True(panel.GameObject.ActiveInHierarchy, dialogue + " did not open");
+        var parts = new List<(string Name, ScreenRect Rect)>();
+        foreach (var child in panel.Children)
+        {
+            var go = child.GameObject;
+            if (!go.ActiveInHierarchy) continue;
+            var button = go.GetComponent<Button>();
+            var text = go.GetComponent<Text>();
+            if (button is not null)
+            {
+                Assert.False(string.IsNullOrEmpty(button.VirtualButton), $"{dialogue}: '{go.Name}' has no key");
+                Assert.NotEqual("", engine.Input.GlyphFor(button.VirtualButton));
+            }
+            if (button is null && (text is null || text.Value.Length == 0)) continue;
+            parts.Add((go.Name, go.GetComponent<RectTransform>()!.ScreenRect));
+        }
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+                Assert.False(Overlap(parts[i].Rect, parts[j].Rect), $"{dialogue}: '{parts[i].Name}' {Show(parts[i].Rect)} overlaps '{parts[j].Name}' {Show(parts[j].Rect)}");
+    }
 }

@@ -215,8 +215,8 @@ public class LevelClearTests
         RewardTextScript first = null!, second = null!;
         var rig = LevelRig.Start(stored: s => s.SetInt("Cash", 0), configure: (r, _) =>
         {
-            first = Reward(r, "Reward A", 2f);
-            second = Reward(r, "Reward B", 3f);
+            first = Reward(r, "Reward A", 2f, "+{0} for the clear");
+            second = Reward(r, "Reward B", 3f, "+{0} hero bonus");
         });
         rig.Controller.LevelClear();
         rig.Run(1.21f + 1.21f);
@@ -231,6 +231,8 @@ public class LevelClearTests
         Assert.Equal("100", second.RewardText!.Value);
         Assert.Equal(afterStars + 150, rig.Int("Cash"));
         Assert.Equal(100, rig.Int("LevelCLearReward"));
+        // Beside the running total, each reward says what it added itself.
+        Assert.Equal(("+50 for the clear", "+50 hero bonus"), (first.NoteText!.Value, second.NoteText!.Value));
     }
 
     [Fact]
@@ -301,10 +303,11 @@ public class LevelClearTests
         Assert.True(rig.LevelClearDialogue.ActiveSelf);
     }
 
-    private static RewardTextScript Reward(LevelRig rig, string name, float time)
+    private static RewardTextScript Reward(LevelRig rig, string name, float time, string note = "")
     {
         var text = rig.AddText(name, rig.LevelClearDialogue);
         text.GameObject.AddComponent<Animator>().Enabled = false;
-        return (RewardTextScript)text.GameObject.AddComponent(new RewardTextScript { RewardText = text, RewardValue = 50, time = time });
+        var noteText = note.Length > 0 ? rig.AddText(name + " Note", rig.LevelClearDialogue) : null;
+        return (RewardTextScript)text.GameObject.AddComponent(new RewardTextScript { RewardText = text, RewardValue = 50, time = time, NoteText = noteText, Note = note });
     }
 }

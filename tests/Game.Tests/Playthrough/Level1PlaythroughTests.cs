@@ -30,7 +30,13 @@ public class Level1PlaythroughTests
         var run = new LevelRun(seed: 5, ScriptedPlayerMode.Play, FirstRun, scene: Level1Scene);
         var c = run.Controller;
 
-        run.PlayUntilCleared(240f);
+        var gateOpen = run.Engine.Find("Lesson Canvas/Lessons")!.Transform.Find("The Gate Is Open Lesson")!.GameObject;
+        run.PlayUntil(() => gateOpen.ActiveInHierarchy, 200f, "the last lesson");
+        foreach (var name in new[] { "Canvas/Attack", "Canvas/Jump", "Canvas/Combo1", "Canvas/Combo2", "Canvas/Combo3", "Canvas/Pause", "Lesson Canvas/WeaponChange", "Canvas/Dodge" })
+            Assert.False(run.Engine.Find(name)!.GetComponent<Button>()!.IsLocked, name);
+        Assert.True(run.Engine.Find("Canvas/Joystick")!.GetComponent<Image>()!.RaycastTarget);
+
+        run.PlayUntilCleared(60f);
         Assert.Equal(2, run.Store.GetInt(PrefKeys.LevelsCleared));
         int credited = run.Store.GetInt(PrefKeys.Cash) - SwordCostumeSelector.FirstRunCash;
         Assert.True(credited > 10, $"the score was credited ({credited})");

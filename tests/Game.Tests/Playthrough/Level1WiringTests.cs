@@ -31,7 +31,7 @@ public class Level1WiringTests
         var from = player.Transform.Position;
         var combos = run.Controller.Combo.ConvertAll(c => c.GetComponent<Combo_Control>()!);
 
-        foreach (var key in new[] { KeyCode.W, KeyCode.D, KeyCode.Space, KeyCode.J, KeyCode.K, KeyCode.L, KeyCode.I, KeyCode.Q })
+        foreach (var key in new[] { KeyCode.W, KeyCode.D, KeyCode.Space, KeyCode.J, KeyCode.K, KeyCode.L, KeyCode.I, KeyCode.Q, KeyCode.E })
             Tap(run, key, held: 20);
         run.Engine.Input.FeedAxis("Vertical", 1f);
         run.Engine.RunFrame(LevelRun.Frame);
@@ -88,5 +88,31 @@ public class Level1WiringTests
         }
         Assert.True(GameControllerScript.Find(run.Engine)!.levelClearDialogue!.ActiveSelf, "the second run clears too");
         Assert.Equal(2, run.Store.GetInt("LevelsCleared"));
+    }
+
+    [Fact]
+    public void WeaponChange_CyclesTheOwnedSwordAndTheOneTheYardLends_InTheHand_WithoutTouchingTheStore()
+    {
+        var run = Start();
+        var board = run.Engine.FindObjectOfType<ButtonTutorial>()!;
+        var button = board.WeaponChange!.GetComponent<Button>()!;
+        var hand = run.Controller.Player!.GetComponentInChildren<Bladewind.Character.MeleeManager>(includeInactive: true)!;
+        var swords = run.Controller.SwordRoot!.Transform;
+        Assert.False(button.Click());
+
+        board.EnableWeaponChange();
+        var held = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(button.Click());
+            run.Engine.RunFrame(LevelRun.Frame);
+            int shown = Enumerable.Range(0, swords.ChildCount).Single(k => swords.GetChild(k).GameObject.ActiveSelf);
+            Assert.Same(swords.GetChild(shown).GameObject, hand.rightWeapon);
+            held.Add(shown);
+        }
+
+        Assert.Equal([1, 0, 1], held);
+        Assert.Equal(0, run.Store.GetInt("Sword"));
+        Assert.Equal(0, run.Store.GetInt("SwordNumber1"));
     }
 }

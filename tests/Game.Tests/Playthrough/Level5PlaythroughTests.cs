@@ -17,10 +17,10 @@ public class Level5PlaythroughTests
         var c = run.Controller;
         var scenes = run.Engine.Scenes;
         Assert.NotNull(scenes.GetScene("Level 5 Environment"));
-        Assert.Null(scenes.GetScene("Level 5 Sanctum"));
+        Assert.Null(scenes.GetScene("Level 5 Sanctum Environment"));
 
         // The whirlpool takes the player down: the sanctum comes, the court goes, its guard wakes.
-        run.PlayUntil(() => scenes.GetScene("Level 5 Sanctum") is not null, 150f, "the dive");
+        run.PlayUntil(() => scenes.GetScene("Level 5 Sanctum Environment") is not null, 150f, "the dive");
         Assert.True(c.Player!.Transform.Position.Z > 150f, $"the player came up in the sanctum ({c.Player.Transform.Position})");
         run.Play(1f);
         Assert.Null(scenes.GetScene("Level 5 Environment"));

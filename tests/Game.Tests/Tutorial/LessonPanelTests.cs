@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladewind.Engine;
 using Bladewind.Tutorial;
+using static Bladewind.Game.Tests.Tutorial.TutorialFixture;
 using static Bladewind.Game.Tests.World.WorldFixture;
 
 namespace Bladewind.Game.Tests.Tutorial;
@@ -58,6 +59,10 @@ public class LessonPanelTests
         locks.Jump = s.Jump.GameObject;
         locks.DisableJump();
         jump.OnShown.Add(new WiredCall { Component = locks, Operation = nameof(ButtonTutorial.EnableJump) });
+        var roll = Control(s.Engine, "Roll");
+        roll.GetComponent<Image>()!.RaycastTarget = false;
+        roll.GetComponent<Button>()!.Interactable = false;
+        jump.Unlock.Add(roll);
 
         jump.GameObject.SetActive(true);
 
@@ -65,6 +70,7 @@ public class LessonPanelTests
         Assert.True(note.ActiveSelf);
         Assert.True(waypoint.ActiveSelf);
         Assert.True(s.Jump.Interactable);
+        Assert.Equal((true, true), Flags(roll));
     }
 
     [Fact]

@@ -8,7 +8,8 @@ public sealed partial class DailyRewardsPanel
 {
     private static readonly Color SlotColor = Color.FromHex("#2B3A55");
     private static readonly Color HighlightColor = Color.FromHex("#FFD54AC0");
-    private static readonly Color ClaimedColor = Color.FromHex("#1B2436B0");
+    private static readonly Color ClaimedColor = Color.FromHex("#1B243670");
+    private static readonly Color ClaimedPillColor = Color.FromHex("#2E7D4FF2");
     private static readonly Color ClaimColor = Color.FromHex("#3FA34D");
 
     private void BuildSlots()
@@ -36,7 +37,12 @@ public sealed partial class DailyRewardsPanel
             shade.Sprite = "rounded";
             shade.Color = ClaimedColor;
             shade.RaycastTarget = false;
-            Label(claimed.Transform, "Tick", "Claimed", new Vector2(0.5f, 0.5f), 32);
+            // The word sits on a pill over the amount, below the coin: the day's coin stays in sight.
+            var pill = Element("Tick Pill", claimed.Transform, new Vector2(0.5f, 0.85f), new Vector2(184f, 56f)).AddComponent<Image>();
+            pill.Sprite = "rounded";
+            pill.Color = ClaimedPillColor;
+            pill.RaycastTarget = false;
+            Label(claimed.Transform, "Tick", "Claimed", new Vector2(0.5f, 0.85f), 30).Bold = true;
 
             DaySlots.Add(slot);
         }
