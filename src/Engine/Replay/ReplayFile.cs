@@ -48,7 +48,7 @@ public sealed class ReplayFile
 
     [JsonIgnore] public bool Cleared => Outcome == ReplayOutcome.Cleared;
 
-    public RecordedInput Input => new(Frames, InputBytes, ButtonNames, AxisNames);
+    [JsonIgnore] public RecordedInput Input => new(Frames, InputBytes, ButtonNames, AxisNames);
 
     public void SetInput(RecordedInput input)
     {
