@@ -17,7 +17,7 @@ public sealed class WatchReplayButton : Behaviour
         var rect = go.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(380f, 84f);
-        go.Transform.LocalPosition = new Vector3(0f, 450f, 0f);
+        go.Transform.LocalPosition = new Vector3(0f, BelowPanel(dialogue), 0f);
         var image = go.AddComponent<Image>();
         image.Sprite = "rounded";
         image.Color = Color.FromHex("#2E4A6BF0");
@@ -34,6 +34,16 @@ public sealed class WatchReplayButton : Behaviour
         text.FontSize = 38;
         text.Bold = true;
         text.Wrap = false;
+    }
+
+    // Just under the dialogue's centred panel (its first child with a size), whatever its height.
+    private static float BelowPanel(GameObject dialogue)
+    {
+        var children = dialogue.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.GetComponent<RectTransform>() is { SizeDelta.Y: > 0f } panel)
+                return panel.SizeDelta.Y * 0.5f + children[i].LocalPosition.Y + 70f;
+        return 420f;
     }
 
     public void Watch() => RunRecorder.Of(Engine).WatchRequested = true;
