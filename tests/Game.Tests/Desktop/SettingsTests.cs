@@ -94,9 +94,9 @@ public class SettingsTests : IDisposable
         Assert.Equal("B is already Whirl.", refusal);
         Assert.False(Rebinding.TryBindPad(b, Action("Jump"), PadButton.Back, out _));
 
-        // Y goes home in the dialogues and cleaves in play: a free action may take a dialogue's button only if no action has it.
+        // Y goes home in the dialogues and slams in play: a free action may take a dialogue's button only if no action has it.
         Assert.False(Rebinding.TryBindPad(b, Action("Run"), PadButton.Y, out refusal));
-        Assert.Equal("Y is already Cleave.", refusal);
+        Assert.Equal("Y is already Slam.", refusal);
         Assert.True(Rebinding.TryBindPad(b, Action("Run"), PadButton.DpadUp, out _));
         Assert.Equal("D-pad up", b.Engine.PadNameFor("Run"));
     }

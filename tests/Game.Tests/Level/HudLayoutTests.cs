@@ -12,7 +12,7 @@ namespace Bladewind.Game.Tests.Level;
 public class HudLayoutTests
 {
     private static readonly string[] Controls =
-        ["Health Panel", "Score Panel", "Hint", "Joystick", "Attack", "Combo1", "Combo2", "Combo3", "Jump", "Pause"];
+        ["Health Panel", "Score Panel", "Hint", "Joystick", "Attack", "Combo1", "Combo2", "Combo3", "Jump", "Dodge", "Pause"];
 
     public static TheoryData<int, int, bool> Sizes() => new()
     {

@@ -3,6 +3,7 @@ using Bladewind.Autoplay;
 using Bladewind.Character;
 using Bladewind.Core;
 using Bladewind.Level;
+using Bladewind.Services;
 
 namespace Bladewind.Game.Tests.Playthrough;
 
@@ -42,5 +43,30 @@ public class Level5PlaythroughTests
         Assert.True(run.Count("All Enemies are killed: ") >= 4);
         Assert.True(firstCredit > 10 + 16 * 3, "coins and hits on sixteen foes raised the running score");
         Assert.Empty(run.Engine.FindAllWithTag("Enemy"));
+    }
+
+    [Fact]
+    public void TheStillWaterShrine_StopsTheEnemiesClockForEightSeconds_AndHoldsThePlayerInTheSphereForAMoment()
+    {
+        var run = new LevelRun(seed: 7, ScriptedPlayerMode.Surrender, scene: Scene);
+        var clock = ClockManager.GetClock(run.Engine, ClockManager.EnemiesClock);
+        var sphere = run.Engine.Find("Time Sphere");
+        var input = InputHandler.Find(run.Engine)!;
+        Assert.Null(sphere);
+        Assert.Equal(1f, clock.LocalTimeScale);
+
+        run.Engine.Find("Still Water Shrine")!.GetComponent<PlayerZone>()!.Fire();
+        run.Engine.RunFrames(2, LevelRun.Frame);
+        Assert.Equal(0f, clock.LocalTimeScale);
+        Assert.NotNull(run.Engine.Find("Time Sphere"));
+        Assert.True(input.lockInput);
+
+        run.Engine.RunFor(1.3f, LevelRun.Frame);
+        Assert.Null(run.Engine.Find("Time Sphere"));
+        Assert.False(input.lockInput);
+        Assert.Equal(0f, clock.LocalTimeScale);
+
+        run.Engine.RunFor(6.8f, LevelRun.Frame);
+        Assert.Equal(1f, clock.LocalTimeScale);
     }
 }

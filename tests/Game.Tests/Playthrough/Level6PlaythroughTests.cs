@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Bladewind.Autoplay;
 using Bladewind.Character;
 using Bladewind.Core;
@@ -42,5 +43,34 @@ public class Level6PlaythroughTests
         run.Engine.RunFrames(3, LevelRun.Frame);
         Assert.Equal(SceneNumbers.MainMenu, run.Engine.Scenes.ActiveScene.Index);
         Assert.Equal(SceneNumbers.LevelCount, run.Store.GetInt(PrefKeys.LevelsCleared));
+    }
+
+    [Fact]
+    public void TheThroneCutscene_RaisesTheTyrantMidway_KeepsTheArrowAway_AndLightsTheArenaCheckpointAtItsEnd()
+    {
+        var run = new LevelRun(seed: 7, ScriptedPlayerMode.Surrender, scene: Scene);
+        var e = run.Engine;
+        var throne = Root(run, "Throne Spot");
+        var tyrant = Root(run, "The Tyrant");
+        var arrow = run.Controller.Transform.Find("Main Camera/Pointer/Arrow")!.GameObject;
+        run.Controller.Player!.GetComponent<PlayerController>()!.Teleport(new Vector3(0f, 0f, 110f), Quaternion.Identity);
+        throne.SetActive(true);
+        e.RunFor(0.2f, LevelRun.Frame);
+        Assert.True(run.Controller.CutsceneRunning);
+
+        e.RunFor(3.2f, LevelRun.Frame);
+        Assert.True(tyrant.ActiveSelf, "the Tyrant has risen");
+        Assert.False(arrow.ActiveSelf, "the arrow stays out of the cutscene's shots");
+
+        e.RunFor(3f, LevelRun.Frame);
+        Assert.False(run.Controller.CutsceneRunning);
+        Assert.True(arrow.ActiveSelf, "the arena checkpoint brings the arrow back");
+    }
+
+    private static GameObject Root(LevelRun run, string name)
+    {
+        foreach (var o in run.Engine.Scenes.ActiveScene.RootObjects)
+            if (o.Name == name) return o;
+        throw new InvalidOperationException("no " + name);
     }
 }
