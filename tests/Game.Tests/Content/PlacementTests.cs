@@ -28,6 +28,9 @@ public class PlacementTests
     {
         "AdsVideoOverlay",
         "ClockCallQueue",
+        "RunGhost",
+        "RunSplits",
+        "WatchReplayButton",
     };
 
     [Fact]
