@@ -25,6 +25,8 @@ public static class CommandLineParser
           --bench-start MODE     quit once the first frame is shown and print when that was: game, or
                                  bare (a bare Raylib window of the same size and anti-aliasing)
           --autoplay MODE        the scripted player plays instead of you: play or surrender
+          --replay FILE          play back a recorded run (.bwreplay): Space pauses, - and + set
+                                 the speed (0.25x to 4x); the saved game is not touched
           --settings             open the settings screen at start
           --camera-shake on|off  shake the camera when heavy blows land (kept for later runs)
           --verbose              also print the game's trace lines (the log file has them always)
@@ -128,6 +130,10 @@ public static class CommandLineParser
                     if (mode is not ("play" or "surrender"))
                         return Fail($"--autoplay needs play or surrender, got '{mode}'.", out error);
                     options.Autoplay = mode;
+                    break;
+                case "--replay":
+                    if (!Value(args, ref i, flag, inline, out var replay, out error)) return false;
+                    options.ReplayPath = replay;
                     break;
                 case "--camera-shake":
                     if (!Value(args, ref i, flag, inline, out var shake, out error)) return false;

@@ -40,6 +40,8 @@ public sealed class LaunchOptions
     /// <summary>Let the scripted player play: "play" (fight through the level) or "surrender" (stand and fall); null for a person.</summary>
     public string? Autoplay { get; set; }
 
+    /// <summary>A recorded run to play back instead of playing (the saved game is not touched).</summary>
+    public string? ReplayPath { get; set; }
     /// <summary>The camera-shake setting to store, or null to keep the stored one.</summary>
     public bool? CameraShake { get; set; }
 

@@ -20,8 +20,9 @@ internal sealed partial class DesktopGame : IDisposable
     private readonly string _dataDirectory;
     private readonly GameLog _log = new();
     private readonly FileLogSink? _logFile;
-    private readonly FilePreferenceStore _store;
-    private readonly GameEngine _engine;
+    private readonly FilePreferenceStore? _store;
+    // The game in the window: the player's, or a replay's while one is watched.
+    private GameEngine _engine;
     private readonly ControlBindings _bindings;
     private readonly RaylibInput _input;
     private readonly ScreenshotKeeper _screenshots;
@@ -38,7 +39,7 @@ internal sealed partial class DesktopGame : IDisposable
     private readonly Task<FontSet.Raster[]> _fontRasters;
     private readonly string _bindingsPath = Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName);
 
-    private DesktopGame(LaunchOptions options, string dataDirectory, DataFolderLock folderLock)
+    private DesktopGame(LaunchOptions options, string dataDirectory, DataFolderLock folderLock, ReplayFile? replay)
     {
         _options = options;
         _dataDirectory = dataDirectory;
@@ -57,14 +58,19 @@ internal sealed partial class DesktopGame : IDisposable
         }
         int seed = options.Seed ?? (int)(clock.UtcNow.Ticks & 0x7FFFFFFF);
         _log.Info($"Bladewind starting: seed {seed}, data folder {_dataDirectory}");
-        _store = StoreFactory.Create(_dataDirectory, _log);
+        // A replay plays on a scratch copy of the values its run started with: the player's store is never opened.
+        _store = replay is null ? StoreFactory.Create(_dataDirectory, _log) : null;
         var engineOptions = new EngineOptions { Store = _store, Seed = seed, Clock = clock, Log = _log };
         try
         {
-            _engine = Core.GameBoot.CreateWithoutSounds(engineOptions);
-            // The sounds take longer to make than the window takes to open: they are made behind
-            // the game once its first frame is up, and no frame waits for them.
-            Core.GameBoot.MakeSoundsInBackground(_engine);
+            if (replay is null)
+            {
+                _engine = Core.GameBoot.CreateWithoutSounds(engineOptions);
+                // The sounds take longer to make than the window takes to open: they are made behind
+                // the game once its first frame is up, and no frame waits for them.
+                Core.GameBoot.MakeSoundsInBackground(_engine);
+            }
+            else _engine = StartReplay(replay, engineOptions);
         }
         catch (SceneLoadException ex)
         {
@@ -75,6 +81,7 @@ internal sealed partial class DesktopGame : IDisposable
         _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
         // The glyphs are rasterised while the window opens; only their textures wait for it.
         _fontRasters = FontSet.Rasterise(_engine.ContentRoot);
+        if (replay is null) KeepRuns();
         if (options.CameraShake is { } shake) _engine.Store.SetInt(Core.PrefKeys.CameraShakeOff, shake ? 0 : 1);
 
         _bindings = BindingsFile.LoadOrCreate(_bindingsPath, _log);
@@ -105,8 +112,9 @@ internal sealed partial class DesktopGame : IDisposable
     /// <summary>Runs the game; <paramref name="sinceStart"/> has run since the process began (for --bench-start).</summary>
     public static int Run(LaunchOptions options, System.Diagnostics.Stopwatch sinceStart)
     {
-        if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out int refused)) return refused;
-        using var game = new DesktopGame(options, dataDirectory, folderLock!);
+        if (!TryLoadReplay(options, out var replay, out int refused)) return refused;
+        if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out refused)) return refused;
+        using var game = new DesktopGame(options, dataDirectory, folderLock!, replay);
         if (game._engine.Scenes.Source is null) return 1;
         if (DisplayCheck.Problem() is { } noDisplay)
         {
@@ -125,7 +133,7 @@ internal sealed partial class DesktopGame : IDisposable
             if (options.BenchStart is not null) return game.FirstFrame(sinceStart);
             if (options.OpenSettings) game._engine.Comfort.RequestSettingsScreen();
             if (options.BenchFrames > 0) return game.Bench();
-            return game.Loop();
+            return game._replay is not null ? Math.Max(0, game.ReplayLoop()) : game.Loop();
         }
         catch (Exception ex)
         {
@@ -188,6 +196,7 @@ internal sealed partial class DesktopGame : IDisposable
     /// </summary>
     private bool StartScene()
     {
+        if (_replay is not null) return true;
         int index = SceneChoice.Resolve(_options.Scene, _engine.Scenes.SceneList);
         SceneLoadHandle load;
         // A name that is no scene of the game may be an example under content/examples.
@@ -246,6 +255,7 @@ internal sealed partial class DesktopGame : IDisposable
             // Once the first frame is up: the first scene has asked for its sounds, they head the queue.
             _engine.Audio.Clips.StartMaking();
             if (shotTaken) _engine.Quit();
+            else if (WatchAsked() && !WatchLastRun()) break;
         }
         return shotTaken && !shotSaved ? 1 : 0;
     }
@@ -255,6 +265,7 @@ internal sealed partial class DesktopGame : IDisposable
     {
         if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullscreenKey();
         if (IsKeyPressed(Rl.KeyboardKey.F12)) _screenshots.RaylibCaptured();
+        if (IsKeyPressed(BugReportKey)) SaveBugReport();
         var size = new Vector2(GetRenderWidth(), GetRenderHeight());
         _engine.Rendering.ScreenSize = size;
         _engine.Ui.ScreenSize = size;
@@ -271,6 +282,7 @@ internal sealed partial class DesktopGame : IDisposable
     {
         _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight());
         _ui!.Draw(_engine);
+        DrawReplayNotes();
         if (_overlay?.IsOpen == true) _overlay.Draw(_ui.Text, GetRenderWidth(), GetRenderHeight());
     }
 
@@ -305,6 +317,7 @@ internal sealed partial class DesktopGame : IDisposable
     public void Dispose()
     {
         if (!_engine.QuitRequested) _engine.Quit();
+        KeepRunInProgress();
         if (_audio is not null)
         {
             _engine.Audio.Backend = new SilentAudioBackend();
@@ -314,7 +327,7 @@ internal sealed partial class DesktopGame : IDisposable
         _world?.Dispose();
         _textures?.Dispose();
         if (_windowOpen) CloseWindow();
-        _store.Dispose();
+        _store?.Dispose();
         _logFile?.Dispose();
         _folderLock.Dispose();
         Directory.SetCurrentDirectory(_startDirectory);

@@ -29,6 +29,8 @@ public static class GameBoot
         var engine = new GameEngine(options);
         foreach (var link in Frontend.MenuLinks.Defaults) engine.WebLinks.AllowHostOf(link);
         SceneFileSource.Install(engine);
+        // Every level run is recorded, so it can be watched again, raced, or sent with a bug report.
+        Replay.RunRecorder.Of(engine);
         engine.Log.Info($"Bladewind started: {engine.Scenes.SceneCount} scenes, content at {engine.ContentRoot}");
         return engine;
     }

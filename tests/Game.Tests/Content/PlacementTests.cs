@@ -6,20 +6,13 @@ namespace Bladewind.Game.Tests.Content;
 public class PlacementTests
 {
     /// <summary>
-    /// Classes no shipped scene or template uses yet: the touch turning and spinning controls,
-    /// the menu's settings button, the gate-bump smoke, the chaser that blocks when near and its
-    /// obstacle, the level-start unlock and the scene link. The list only shrinks: once a class is
+    /// Classes no shipped scene or template uses yet: the gate-bump smoke and the chaser that
+    /// blocks when near. The list only shrinks: once a class is
     /// placed, its entry goes.
     /// </summary>
     private static readonly HashSet<string> KnownUnplaced = new(StringComparer.Ordinal)
     {
-        "_rotate",
         "ChestBox_Trigger",
-        "NavObstacle",
-        "PlayerRotate",
-        "Quen_clar",
-        "SceneLink",
-        "SettingsButton",
         "SwitchObsticle",
     };
 
@@ -28,6 +21,9 @@ public class PlacementTests
     {
         "AdsVideoOverlay",
         "ClockCallQueue",
+        "RunGhost",
+        "RunSplits",
+        "WatchReplayButton",
     };
 
     [Fact]
