@@ -95,7 +95,7 @@ public sealed class AudioClip
     public SoundCategory Category { get; init; }
 
     /// <summary>Other recordings of the same sound; a play picks one of them at random. Holds at least this clip.</summary>
-    public IReadOnlyList<AudioClip> Takes => _takes ?? [this];
+    public IReadOnlyList<AudioClip> Takes => _takes ??= [this];
 
     /// <summary>The clip whose takes this is (itself for a clip without takes); copies are counted by it.</summary>
     public AudioClip Group { get; private set; }
