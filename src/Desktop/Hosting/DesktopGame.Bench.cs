@@ -36,6 +36,9 @@ internal sealed partial class DesktopGame
         // With --after, play up to that moment (the scripted player at the controls, with
         // --autoplay) so the frames timed are those of the level's busiest stretch.
         while (_engine.Time.Time < _options.ScreenshotAfter - 1e-4 && !WindowShouldClose()) SceneFrame();
+        // Sounds made behind the game are filled in on this thread as they arrive: a one-off of the
+        // start, not a steady frame, so the timed frames begin once all of them are in.
+        while (!_engine.Audio.Clips.AllMade && !WindowShouldClose()) SceneFrame();
         WarmUp(SceneFrame);
 
         var items = new List<WorldRenderer.BareItem>();

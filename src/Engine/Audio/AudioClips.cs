@@ -140,6 +140,7 @@ public sealed class AudioClips
         effects.AddRange(music);
         _background = new Background(text, effects.ToArray());
         foreach (var clip in made) _background.Made[clip.Name] = clip;
+        _backgroundTotal = effects.Count + made.Count;
         _backgroundThreads = Math.Max(1, threads);
     }
 
@@ -155,6 +156,11 @@ public sealed class AudioClips
             new Thread(bg.Work) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound synthesis" }.Start();
         _backgroundThreads = 0;
     }
+
+    /// <summary>True once every sound of a background start is made (or failed); always true otherwise.</summary>
+    public bool AllMade => _background is not { } bg || bg.Made.Count + bg.Failed.Count >= _backgroundTotal;
+
+    private int _backgroundTotal;
 
     /// <summary>True while some clip handed out is still being made.</summary>
     public bool HasPending => _pending.Count > 0;
