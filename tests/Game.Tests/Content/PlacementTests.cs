@@ -6,13 +6,11 @@ namespace Bladewind.Game.Tests.Content;
 public class PlacementTests
 {
     /// <summary>
-    /// Classes no shipped scene or template uses yet: the gate-bump smoke and the chaser that
-    /// blocks when near. The list only shrinks: once a class is
+    /// Classes no shipped scene or template uses yet: the chaser that blocks when near. The list only shrinks: once a class is
     /// placed, its entry goes.
     /// </summary>
     private static readonly HashSet<string> KnownUnplaced = new(StringComparer.Ordinal)
     {
-        "ChestBox_Trigger",
         "SwitchObsticle",
     };
 

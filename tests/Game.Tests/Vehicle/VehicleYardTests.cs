@@ -47,6 +47,24 @@ public class VehicleYardTests
     }
 
     [Fact]
+    public void RunningIntoAnArchPost_PuffsSmokeWhereTheVehicleIs()
+    {
+        var r = Open(s => { s.SetInt(PrefKeys.LevelsCleared, 2); s.SetInt(PrefKeys.LoadLevel, 2); });
+        r.Game.Run();
+        var body = r.Drive.GetComponent<Rigidbody>()!;
+        // Broadside to the finish arch's left post and sliding into it.
+        body.Transform.Position = new Vector3(21.6f, 0.05f, 112f);
+        body.Velocity = new Vector3(-6f, 0f, 0f);
+        bool puffed = false;
+        for (int frame = 0; frame < 40 && !puffed; frame++)
+        {
+            r.Game.Run();
+            foreach (var go in r.Engine.Objects) if (!go.IsRemoved && go.Name.StartsWith("CrateSmoke", StringComparison.Ordinal)) puffed = true;
+        }
+        Assert.True(puffed, "no smoke at the gate post");
+    }
+
+    [Fact]
     public void ScriptedDriver_DrivesFromTheStartGateToTheFlag_AndWinsTheCash()
     {
         var r = Open(s => { s.SetInt(PrefKeys.LevelsCleared, 2); s.SetInt(PrefKeys.LoadLevel, 2); });
