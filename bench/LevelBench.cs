@@ -20,6 +20,29 @@ public sealed class LevelBench : IBenchmark
     public string Name => "level2";
     public string Description => "level 2 headless, mid first fight: median ms per frame over 600, bytes per steady frame";
 
+    /// <summary>
+    /// Plays up to the first exchange of blows (the player swinging at a zombie of the pack), then
+    /// makes everyone's health bottomless so the fight holds still; false when it never started.
+    /// </summary>
+    internal static bool JoinFirstFight(GameEngine engine, ScriptedPlayer player, Action step)
+    {
+        // Up to the first exchange of blows: the player swinging at a zombie of the pack.
+        var hero = engine.FindWithTag("Player")!;
+        int guard = 0;
+        bool Engaged() => player.Target is { } t && System.Numerics.Vector3.Distance(t.Transform.Position, hero.Transform.Position) < 2f;
+        while (!Engaged() && guard++ < 60 * 60) step();
+        if (!Engaged())
+        {
+            Console.WriteLine("the first fight never started; nothing measured");
+            return false;
+        }
+        var fighters = engine.FindObjectsOfType<HealthController>();
+        foreach (var h in fighters) h.currentHealth = 1e9f;
+        Console.WriteLine($"fight joined at {engine.Time.Time:F1} s of game time, {fighters.Count} fighters held at bottomless health");
+
+        return true;
+    }
+
     public void Run(string[] args)
     {
         var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = 1 });
@@ -35,19 +58,7 @@ public sealed class LevelBench : IBenchmark
             engine.RunFrame(Frame);
         }
 
-        // Up to the first exchange of blows: the player swinging at a zombie of the pack.
-        var hero = engine.FindWithTag("Player")!;
-        int guard = 0;
-        bool Engaged() => player.Target is { } t && System.Numerics.Vector3.Distance(t.Transform.Position, hero.Transform.Position) < 2f;
-        while (!Engaged() && guard++ < 60 * 60) Step();
-        if (!Engaged())
-        {
-            Console.WriteLine("the first fight never started; nothing measured");
-            return;
-        }
-        var fighters = engine.FindObjectsOfType<HealthController>();
-        foreach (var h in fighters) h.currentHealth = 1e9f;
-        Console.WriteLine($"fight joined at {engine.Time.Time:F1} s of game time, {fighters.Count} fighters held at bottomless health");
+        if (!JoinFirstFight(engine, player, Step)) return;
 
         Stats.WarmUp(Step);
 

@@ -17,6 +17,7 @@ public sealed class LevelLoadBench : IBenchmark
     private const float Frame = 1f / 60f;
     private const int Samples = 5;
     private const double BudgetMs = 100;
+    private const double FrameBudgetMs = 50;
 
     public string Name => "levelload";
     public string Description => "menu to first playable frame of every level, and each environment scene's load, headless (median ms)";
@@ -32,9 +33,16 @@ public sealed class LevelLoadBench : IBenchmark
         {
             int scene = SceneNumbers.SceneIndexOfLevel(level);
             var times = new List<double>(Samples);
-            for (int i = 0; i < Samples; i++) times.Add(ToFirstPlayableFrame(scene));
+            var longest = new List<double>(Samples);
+            for (int i = 0; i < Samples; i++)
+            {
+                times.Add(ToFirstPlayableFrame(scene, out double frame));
+                longest.Add(frame);
+            }
             double ms = Stats.Median(times);
-            Console.WriteLine($"level {level} ({scenes[scene]}): menu to first playable frame, median {ms:F1} ms{(ms > BudgetMs ? "  OVER the 100 ms budget" : "")}");
+            double worst = Stats.Median(longest);
+            Console.WriteLine($"level {level} ({scenes[scene]}): menu to first playable frame, median {ms:F1} ms{(ms > BudgetMs ? "  OVER the 100 ms budget" : "")}; " +
+                $"longest frame median {worst:F1} ms{(worst > FrameBudgetMs ? "  OVER the 50 ms budget" : "")}");
         }
         foreach (var name in scenes)
         {
@@ -55,7 +63,10 @@ public sealed class LevelLoadBench : IBenchmark
     }
 
     /// <summary>Wall milliseconds from asking for the level on the menu to its controller being in play.</summary>
-    private static double ToFirstPlayableFrame(int scene)
+    private static double ToFirstPlayableFrame(int scene) => ToFirstPlayableFrame(scene, out _);
+
+    /// <summary>The same, with the longest single frame of the load (the loading screen must keep moving: 50 ms at most).</summary>
+    private static double ToFirstPlayableFrame(int scene, out double longestFrame)
     {
         var engine = Boot();
         engine.Scenes.WaitForLoads = true;
@@ -65,9 +76,12 @@ public sealed class LevelLoadBench : IBenchmark
         engine.Store.SetInt(PrefKeys.LoadLevel, scene);
         long t0 = Stopwatch.GetTimestamp();
         engine.Scenes.LoadSceneAsync(scene, LoadMode.Replace);
+        longestFrame = 0;
         while (GameControllerScript.Find(engine) is not { currentState: GameState.isGamePlay })
         {
+            long f0 = Stopwatch.GetTimestamp();
             engine.RunFrame(Frame);
+            longestFrame = Math.Max(longestFrame, Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
             if (Stopwatch.GetElapsedTime(t0).TotalSeconds > 10) return double.PositiveInfinity;
         }
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;

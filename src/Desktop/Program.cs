@@ -5,6 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var sinceStart = System.Diagnostics.Stopwatch.StartNew();
         if (!CommandLineParser.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"bladewind: {error}");
@@ -24,7 +25,8 @@ public static class Program
             Console.Error.WriteLine(CommandLineParser.Usage);
             return 2;
         }
-        return DesktopGame.Run(options);
+        if (options.BenchStart == "bare") return BareWindow.Run(options, sinceStart);
+        return DesktopGame.Run(options, sinceStart);
     }
 
     /// <summary>Checks --scene against the scene list before anything is written.</summary>

@@ -20,8 +20,13 @@ public static class CommandLineParser
           --quality N|NAME       graphics quality: 0 Low, 1 Medium, 2 High, 3 Ultra
           --max-fps N            cap the frame rate (0: vsync only)
           --bench-frames N       print the median frame time over N frames of the scene, quit
-          --bench-bare N         also time a bare loop drawing the same primitives for N frames
+          --bench-bare N         also time a bare loop drawing the same primitives for N frames,
+                                 interleaved with the scene's, and print their ratio
+          --bench-start MODE     quit once the first frame is shown and print when that was: game, or
+                                 bare (a bare Raylib window of the same size and anti-aliasing)
           --autoplay MODE        the scripted player plays instead of you: play or surrender
+          --replay FILE          play back a recorded run (.bwreplay): Space pauses, - and + set
+                                 the speed (0.25x to 4x); the saved game is not touched
           --settings             open the settings screen at start
           --camera-shake on|off  shake the camera when heavy blows land (kept for later runs)
           --verbose              also print the game's trace lines (the log file has them always)
@@ -106,6 +111,12 @@ public static class CommandLineParser
                     if (!Int(args, ref i, flag, inline, 1, 1_000_000, out var frames, out error)) return false;
                     options.BenchFrames = frames;
                     break;
+                case "--bench-start":
+                    if (!Value(args, ref i, flag, inline, out var startMode, out error)) return false;
+                    if (startMode is not ("game" or "bare"))
+                        return Fail($"--bench-start needs game or bare, got '{startMode}'.", out error);
+                    options.BenchStart = startMode;
+                    break;
                 case "--bench-bare":
                     if (!Int(args, ref i, flag, inline, 1, 1_000_000, out var bare, out error)) return false;
                     options.BenchBareFrames = bare;
@@ -119,6 +130,10 @@ public static class CommandLineParser
                     if (mode is not ("play" or "surrender"))
                         return Fail($"--autoplay needs play or surrender, got '{mode}'.", out error);
                     options.Autoplay = mode;
+                    break;
+                case "--replay":
+                    if (!Value(args, ref i, flag, inline, out var replay, out error)) return false;
+                    options.ReplayPath = replay;
                     break;
                 case "--camera-shake":
                     if (!Value(args, ref i, flag, inline, out var shake, out error)) return false;

@@ -28,6 +28,9 @@ public sealed class LaunchOptions
     /// <summary>Also time a bare loop drawing the same primitives, over this many frames.</summary>
     public int BenchBareFrames { get; set; }
 
+    /// <summary>"game": quit once the first frame is shown and print when; "bare": the same for a bare Raylib window.</summary>
+    public string? BenchStart { get; set; }
+
     /// <summary>A quality level number or name (the graphics settings' default when absent).</summary>
     public string? Quality { get; set; }
 
@@ -37,6 +40,8 @@ public sealed class LaunchOptions
     /// <summary>Let the scripted player play: "play" (fight through the level) or "surrender" (stand and fall); null for a person.</summary>
     public string? Autoplay { get; set; }
 
+    /// <summary>A recorded run to play back instead of playing (the saved game is not touched).</summary>
+    public string? ReplayPath { get; set; }
     /// <summary>The camera-shake setting to store, or null to keep the stored one.</summary>
     public bool? CameraShake { get; set; }
 

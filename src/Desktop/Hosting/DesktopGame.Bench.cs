@@ -8,10 +8,14 @@ internal sealed partial class DesktopGame
 {
     private const double WarmUpSeconds = 1.5;
 
+    /// <summary>Frames of one side before the other side takes its turn, so both see the same drift of a busy machine.</summary>
+    private const int BenchChunk = 10;
+
     /// <summary>
-    /// Times whole frames (input, simulation, drawing, buffer swap) of the scene, from the moment
-    /// --after names when it is given, then, when asked, a bare Raylib loop drawing the same
-    /// meshes, and prints both medians.
+    /// Times whole frames (input, simulation, drawing, buffer swap) of the scene, after --after
+    /// seconds of play and a warm-up, and counts what they allocate. When asked, a bare Raylib
+    /// loop drawing the same meshes runs in turns with the scene, and the last line gives the
+    /// ratio of the two medians.
     /// </summary>
     private int Bench()
     {
@@ -25,49 +29,96 @@ internal sealed partial class DesktopGame
                 DrawFrame();
                 EndDrawing();
             });
+            _screenshots.AfterFrame();
         }
 
         // With --after, play up to that moment (the scripted player at the controls, with
         // --autoplay) so the frames timed are those of the level's busiest stretch.
-        while (_options.ScreenshotAfter > 0f && _engine.Time.Time < _options.ScreenshotAfter - 1e-4 && !WindowShouldClose()) SceneFrame();
-        var scene = Time(SceneFrame, _options.BenchFrames);
+        while (_engine.Time.Time < _options.ScreenshotAfter - 1e-4 && !WindowShouldClose()) SceneFrame();
+        WarmUp(SceneFrame);
+
+        var items = new List<WorldRenderer.BareItem>();
+        var camera = world.CaptureBare(_engine, items);
+        void BareFrame()
+        {
+            BeginDrawing();
+            world.DrawBare(items, camera);
+            EndDrawing();
+        }
+        int bareFrames = _options.BenchBareFrames;
+        if (bareFrames > 0) WarmUp(BareFrame, 0.5);
+
+        var sceneMs = new double[_options.BenchFrames];
+        var bareMs = new double[bareFrames];
+        int scene = 0, bare = 0;
+        long allocated = 0;
+        int collections = GC.CollectionCount(0);
+        while (scene < sceneMs.Length || bare < bareMs.Length)
+        {
+            for (int k = 0; k < BenchChunk && scene < sceneMs.Length; k++, scene++)
+            {
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                SceneFrame();
+                sceneMs[scene] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            }
+            for (int k = 0; k < BenchChunk && bare < bareMs.Length; k++, bare++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                BareFrame();
+                bareMs[bare] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+        }
+        collections = GC.CollectionCount(0) - collections;
+
         var stats = world.Stats;
         var ci = CultureInfo.InvariantCulture;
+        var s = Spread(sceneMs);
+        double bytesPerFrame = allocated / (double)sceneMs.Length;
         Console.WriteLine(string.Format(ci,
-            "bench scene '{0}' {1}x{2} quality {3}: {4} frames, median {5:0.00} ms (p10 {6:0.00}, p90 {7:0.00}); {8} meshes, {9} vertices, {10} draw calls, {11} culled, {12} particles",
-            _engine.Scenes.ActiveScene.Name, GetRenderWidth(), GetRenderHeight(), _quality.Name, _options.BenchFrames,
-            scene.Median, scene.P10, scene.P90, stats.Meshes, stats.Vertices, stats.DrawCalls, stats.Culled, stats.Particles));
-
-        if (_options.BenchBareFrames > 0)
+            "bench scene '{0}' {1}x{2} quality {3}{4}: {5} frames at {6:0.0} s, median {7:0.00} ms (p10 {8:0.00}, p90 {9:0.00}); {10} meshes, {11} vertices, {12} draw calls, {13} culled, {14} particles; {15} collections",
+            _engine.Scenes.ActiveScene.Name, GetRenderWidth(), GetRenderHeight(), _quality.Name, _quality.Msaa ? " (4x MSAA)" : "",
+            sceneMs.Length, _engine.Time.Time, s.Median, s.P10, s.P90, stats.Meshes, stats.Vertices, stats.DrawCalls, stats.Culled, stats.Particles, collections));
+        if (bareFrames > 0)
         {
-            var items = new List<WorldRenderer.BareItem>();
-            var camera = world.CaptureBare(_engine, items);
-            var bare = Time(() =>
-            {
-                BeginDrawing();
-                world.DrawBare(items, camera);
-                EndDrawing();
-            }, _options.BenchBareFrames);
+            var b = Spread(bareMs);
             Console.WriteLine(string.Format(ci,
                 "bench bare raylib loop: {0} frames of the same {1} meshes, median {2:0.00} ms (p10 {3:0.00}, p90 {4:0.00})",
-                _options.BenchBareFrames, items.Count, bare.Median, bare.P10, bare.P90));
+                bareFrames, items.Count, b.Median, b.P10, b.P90));
+            Console.WriteLine(string.Format(ci, "frame ratio {0:0.00}, allocated {1:0} bytes/frame", s.Median / b.Median, bytesPerFrame));
         }
+        else Console.WriteLine(string.Format(ci, "allocated {0:0} bytes/frame", bytesPerFrame));
         _engine.Quit();
         return 0;
     }
 
-    private static (double Median, double P10, double P90) Time(Action frame, int frames)
+    /// <summary>Shows the first frame, as the game loop would, prints when that was, and quits.</summary>
+    private int FirstFrame(Stopwatch sinceStart)
+    {
+        PrepareFrame();
+        _engine.RunFrame(1f / 60f, () =>
+        {
+            BeginDrawing();
+            DrawFrame();
+            EndDrawing();
+        });
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "first frame {0:0} ms after start, scene '{1}'",
+            sinceStart.Elapsed.TotalMilliseconds, _engine.Scenes.ActiveScene.Name));
+        _engine.Quit();
+        return 0;
+    }
+
+    private static void WarmUp(Action frame, double seconds = WarmUpSeconds)
     {
         var warm = Stopwatch.StartNew();
-        for (int i = 0; i < 60 || warm.Elapsed.TotalSeconds < WarmUpSeconds; i++) frame();
-        var ms = new double[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            frame();
-            ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
+        for (int i = 0; i < 60 || warm.Elapsed.TotalSeconds < seconds; i++) frame();
+    }
+
+    private static (double Median, double P10, double P90) Spread(double[] ms)
+    {
         Array.Sort(ms);
-        return (ms[frames / 2], ms[frames / 10], ms[Math.Min(frames - 1, frames * 9 / 10)]);
+        int n = ms.Length;
+        return (ms[n / 2], ms[n / 10], ms[Math.Min(n - 1, n * 9 / 10)]);
     }
 }

@@ -20,8 +20,9 @@ internal sealed partial class DesktopGame : IDisposable
     private readonly string _dataDirectory;
     private readonly GameLog _log = new();
     private readonly FileLogSink? _logFile;
-    private readonly FilePreferenceStore _store;
-    private readonly GameEngine _engine;
+    private readonly FilePreferenceStore? _store;
+    // The game in the window: the player's, or a replay's while one is watched.
+    private GameEngine _engine;
     private readonly ControlBindings _bindings;
     private readonly RaylibInput _input;
     private readonly ScreenshotKeeper _screenshots;
@@ -35,9 +36,11 @@ internal sealed partial class DesktopGame : IDisposable
     private Autoplay.ScriptedPlayer? _autoplay;
 
     private readonly DataFolderLock _folderLock;
+    private readonly Task _sounds = Task.CompletedTask;
+    private readonly Task<FontSet.Raster[]> _fontRasters;
     private readonly string _bindingsPath = Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName);
 
-    private DesktopGame(LaunchOptions options, string dataDirectory, DataFolderLock folderLock)
+    private DesktopGame(LaunchOptions options, string dataDirectory, DataFolderLock folderLock, ReplayFile? replay)
     {
         _options = options;
         _dataDirectory = dataDirectory;
@@ -56,11 +59,19 @@ internal sealed partial class DesktopGame : IDisposable
         }
         int seed = options.Seed ?? (int)(clock.UtcNow.Ticks & 0x7FFFFFFF);
         _log.Info($"Bladewind starting: seed {seed}, data folder {_dataDirectory}");
-        _store = StoreFactory.Create(_dataDirectory, _log);
+        // A replay plays on a scratch copy of the values its run started with: the player's store is never opened.
+        _store = replay is null ? StoreFactory.Create(_dataDirectory, _log) : null;
         var engineOptions = new EngineOptions { Store = _store, Seed = seed, Clock = clock, Log = _log };
         try
         {
-            _engine = Core.GameBoot.Create(engineOptions);
+            if (replay is null)
+            {
+                _engine = Core.GameBoot.CreateWithoutSounds(engineOptions);
+                // The sounds take longer to make than the window takes to open: both at once.
+                var engine = _engine;
+                _sounds = Task.Run(() => Core.GameBoot.LoadSounds(engine));
+            }
+            else _engine = StartReplay(replay, engineOptions);
         }
         catch (SceneLoadException ex)
         {
@@ -69,6 +80,9 @@ internal sealed partial class DesktopGame : IDisposable
             _engine = new GameEngine(engineOptions);
         }
         _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
+        // The glyphs are rasterised while the window opens; only their textures wait for it.
+        _fontRasters = FontSet.Rasterise(_engine.ContentRoot);
+        if (replay is null) KeepRuns();
         if (options.CameraShake is { } shake) _engine.Store.SetInt(Core.PrefKeys.CameraShakeOff, shake ? 0 : 1);
 
         _bindings = BindingsFile.LoadOrCreate(_bindingsPath, _log);
@@ -96,10 +110,12 @@ internal sealed partial class DesktopGame : IDisposable
         _screenshots = new ScreenshotKeeper(_dataDirectory, clock, _log);
     }
 
-    public static int Run(LaunchOptions options)
+    /// <summary>Runs the game; <paramref name="sinceStart"/> has run since the process began (for --bench-start).</summary>
+    public static int Run(LaunchOptions options, System.Diagnostics.Stopwatch sinceStart)
     {
-        if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out int refused)) return refused;
-        using var game = new DesktopGame(options, dataDirectory, folderLock!);
+        if (!TryLoadReplay(options, out var replay, out int refused)) return refused;
+        if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out refused)) return refused;
+        using var game = new DesktopGame(options, dataDirectory, folderLock!, replay);
         if (game._engine.Scenes.Source is null) return 1;
         if (DisplayCheck.Problem() is { } noDisplay)
         {
@@ -109,15 +125,17 @@ internal sealed partial class DesktopGame : IDisposable
         try
         {
             game.OpenWindow();
+            game._sounds.Wait();
             if (!game.StartScene())
             {
                 game._log.Error("The game cannot start: its first scene and the main menu could not be loaded (the log lists their problems).");
                 return 1;
             }
             game.StartAutoplay();
+            if (options.BenchStart is not null) return game.FirstFrame(sinceStart);
             if (options.OpenSettings) game._engine.Comfort.RequestSettingsScreen();
             if (options.BenchFrames > 0) return game.Bench();
-            return game.Loop();
+            return game._replay is not null ? Math.Max(0, game.ReplayLoop()) : game.Loop();
         }
         catch (Exception ex)
         {
@@ -147,7 +165,7 @@ internal sealed partial class DesktopGame : IDisposable
         else ApplyWindowSettings(atStart: true);
         _textures = new TextureCache(_engine.ContentRoot, _log);
         _world = new WorldRenderer(_quality, _textures);
-        _ui = new UiRenderer(_engine.ContentRoot, _log);
+        _ui = new UiRenderer(_engine.ContentRoot, _log, _fontRasters);
         _audio = RaylibAudioBackend.TryOpen(_log, _engine.Audio.Mixer);
         if (_audio is not null) _engine.Audio.Backend = _audio;
         ApplyVolumes();
@@ -180,6 +198,7 @@ internal sealed partial class DesktopGame : IDisposable
     /// </summary>
     private bool StartScene()
     {
+        if (_replay is not null) return true;
         int index = SceneChoice.Resolve(_options.Scene, _engine.Scenes.SceneList);
         SceneLoadHandle load;
         // A name that is no scene of the game may be an example under content/examples.
@@ -236,6 +255,7 @@ internal sealed partial class DesktopGame : IDisposable
             });
             _screenshots.AfterFrame();
             if (shotTaken) _engine.Quit();
+            else if (WatchAsked() && !WatchLastRun()) break;
         }
         return shotTaken && !shotSaved ? 1 : 0;
     }
@@ -245,6 +265,7 @@ internal sealed partial class DesktopGame : IDisposable
     {
         if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullscreenKey();
         if (IsKeyPressed(Rl.KeyboardKey.F12)) _screenshots.RaylibCaptured();
+        if (IsKeyPressed(BugReportKey)) SaveBugReport();
         var size = new Vector2(GetRenderWidth(), GetRenderHeight());
         _engine.Rendering.ScreenSize = size;
         _engine.Ui.ScreenSize = size;
@@ -261,6 +282,7 @@ internal sealed partial class DesktopGame : IDisposable
     {
         _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight());
         _ui!.Draw(_engine);
+        DrawReplayNotes();
         if (_overlay?.IsOpen == true) _overlay.Draw(_ui.Text, GetRenderWidth(), GetRenderHeight());
     }
 
@@ -294,7 +316,11 @@ internal sealed partial class DesktopGame : IDisposable
 
     public void Dispose()
     {
+        // Made beside the start; a run that stopped early still lets it finish before the engine goes.
+        try { _sounds.Wait(); }
+        catch (AggregateException) { /* already reported by the run */ }
         if (!_engine.QuitRequested) _engine.Quit();
+        KeepRunInProgress();
         if (_audio is not null)
         {
             _engine.Audio.Backend = new SilentAudioBackend();
@@ -304,7 +330,7 @@ internal sealed partial class DesktopGame : IDisposable
         _world?.Dispose();
         _textures?.Dispose();
         if (_windowOpen) CloseWindow();
-        _store.Dispose();
+        _store?.Dispose();
         _logFile?.Dispose();
         _folderLock.Dispose();
         Directory.SetCurrentDirectory(_startDirectory);

@@ -15,10 +15,17 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    private readonly LitProgram _lit;
-    private readonly LitProgram _litInstanced;
+    private readonly LitProgram _pixelLit;
+    private readonly LitProgram _pixelLitInstanced;
+    private LitProgram? _vertexLit;
+    private LitProgram? _vertexLitInstanced;
+
+    // The pair this quality level draws with: lit per pixel, or per vertex at the cheapest level.
+    private LitProgram _lit;
+    private LitProgram _litInstanced;
     private readonly RenderQueue _queue = new();
     private readonly ByShapeAndLook _byShapeAndLook = new();
+    private readonly Comparison<MeshRenderer> _drawOrder;
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private QualityLevel _quality;
 
@@ -26,8 +33,11 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         _quality = quality;
         _textures = textures;
-        _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
-        _litInstanced = new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment, instanced: true);
+        // Sorting with a comparer object makes a delegate of its Compare on every call; this one is made once.
+        _drawOrder = _byShapeAndLook.Compare;
+        _lit = _pixelLit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
+        _litInstanced = _pixelLitInstanced = new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment, instanced: true);
+        ChoosePrograms();
         if (quality.ShadowMapSize > 0) _shadows = new ShadowMap(quality.ShadowMapSize);
         _particleTexture = MakeSoftDot();
     }
@@ -41,6 +51,19 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             _shadows = quality.ShadowMapSize > 0 ? new ShadowMap(quality.ShadowMapSize) : null;
         }
         _quality = quality;
+        ChoosePrograms();
+    }
+
+    private void ChoosePrograms()
+    {
+        if (_quality != QualityLevel.All[0])
+        {
+            _lit = _pixelLit;
+            _litInstanced = _pixelLitInstanced;
+            return;
+        }
+        _lit = _vertexLit ??= new LitProgram(VertexLitShaders.Vertex, VertexLitShaders.Fragment, instanced: false);
+        _litInstanced = _vertexLitInstanced ??= new LitProgram(VertexLitShaders.InstancedVertex, VertexLitShaders.Fragment, instanced: true);
     }
 
     /// <summary>What the last frame drew.</summary>
@@ -60,7 +83,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
         float aspect = width / (float)height;
         world.Collect(camera, aspect, _queue);
-        _queue.Opaque.Sort(_byShapeAndLook);
+        _queue.Opaque.Sort(_drawOrder);
         Stats.Culled = _queue.Culled;
 
         var sun = world.Sun;
@@ -153,8 +176,10 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        _lit.Dispose();
-        _litInstanced.Dispose();
+        _pixelLit.Dispose();
+        _pixelLitInstanced.Dispose();
+        _vertexLit?.Dispose();
+        _vertexLitInstanced?.Dispose();
         _shadows?.Dispose();
         UnloadTexture(_particleTexture);
         _meshes.Dispose();
@@ -165,7 +190,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         public int Compare(MeshRenderer? a, MeshRenderer? b)
         {
-            int c = a!.Kind.CompareTo(b!.Kind);
+            // Through int: an enum's own CompareTo boxes both sides.
+            int c = ((int)a!.Kind).CompareTo((int)b!.Kind);
             if (c != 0) return c;
             var ma = a.DrawMaterial;
             var mb = b.DrawMaterial;

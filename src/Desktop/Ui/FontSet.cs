@@ -3,34 +3,92 @@ using Rl = Raylib_cs;
 
 namespace Bladewind.Desktop;
 
-/// <summary>The UI's fonts from content/fonts (regular and bold), with Raylib's built-in font if a file is missing.</summary>
-internal sealed class FontSet : IDisposable
+/// <summary>
+/// The UI's fonts from content/fonts (regular and bold), with Raylib's built-in font if a file is
+/// missing. Rasterising the glyphs is most of the cost and needs no window: <see cref="Rasterise"/>
+/// starts it beside the window opening, and the set is made from it once the window is there.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
 {
     /// <summary>Glyphs are rasterised this tall and scaled with mipmaps.</summary>
     public const int BaseSize = 64;
 
-    public FontSet(string contentRoot, Engine.GameLog log)
+    /// <summary>Raylib's own padding round each glyph in the atlas.</summary>
+    private const int Padding = 4;
+
+    private static readonly string[] Files = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf"];
+
+    /// <summary>One font's glyphs and atlas, rasterised but not yet a texture; null glyphs when the file is missing or unreadable.</summary>
+    internal sealed class Raster
     {
-        Regular = Load(Path.Combine(contentRoot, "fonts", "DejaVuSans.ttf"), log);
-        Bold = Load(Path.Combine(contentRoot, "fonts", "DejaVuSans-Bold.ttf"), log);
+        public required string Path;
+        public required int[] Codepoints;
+        public Rl.GlyphInfo* Glyphs;
+        public Rl.Rectangle* Recs;
+        public Rl.Image Atlas;
+    }
+
+    public FontSet(Task<Raster[]> rasters, Engine.GameLog log)
+    {
+        var r = rasters.Result;
+        Regular = Finish(r[0], log);
+        Bold = Finish(r[1], log);
     }
 
     public Rl.Font Regular { get; }
     public Rl.Font Bold { get; }
 
-    private static Rl.Font Load(string path, Engine.GameLog log)
+    /// <summary>Reads and rasterises both fonts on a worker; touches no window state.</summary>
+    public static Task<Raster[]> Rasterise(string contentRoot) => Task.Run(() =>
     {
-        if (!File.Exists(path))
-        {
-            log.Once("font:" + path, Engine.LogLevel.Warning, $"Font {path} is missing; using the built-in font.");
-            return GetFontDefault();
-        }
         var codepoints = new List<int>();
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         for (int c = 160; c < 256; c++) codepoints.Add(c);
         // Arrows, bullets, stars and hearts for hints and HUD counters.
         codepoints.AddRange([0x2190, 0x2191, 0x2192, 0x2193, 0x2022, 0x2605, 0x2606, 0x2665, 0x25B6, 0x00D7, 0x2713]);
-        var font = LoadFontEx(path, BaseSize, codepoints.ToArray(), codepoints.Count);
+        var set = codepoints.ToArray();
+        var rasters = new Raster[Files.Length];
+        for (int i = 0; i < Files.Length; i++)
+            rasters[i] = RasteriseOne(System.IO.Path.Combine(contentRoot, "fonts", Files[i]), set);
+        return rasters;
+    });
+
+    private static Raster RasteriseOne(string path, int[] codepoints)
+    {
+        var raster = new Raster { Path = path, Codepoints = codepoints };
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return raster; }
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+        {
+            raster.Glyphs = LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, Rl.FontType.Default);
+        }
+        if (raster.Glyphs is null) return raster;
+        Rl.Rectangle* recs = null;
+        raster.Atlas = GenImageFontAtlas(raster.Glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+        raster.Recs = recs;
+        return raster;
+    }
+
+    /// <summary>The texture from a rasterised font, on the window's thread.</summary>
+    private static Rl.Font Finish(Raster r, Engine.GameLog log)
+    {
+        if (r.Glyphs is null || r.Recs is null)
+        {
+            log.Once("font:" + r.Path, Engine.LogLevel.Warning, $"Font {r.Path} is missing or unreadable; using the built-in font.");
+            return GetFontDefault();
+        }
+        var font = new Rl.Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = r.Codepoints.Length,
+            GlyphPadding = Padding,
+            Glyphs = r.Glyphs,
+            Recs = r.Recs,
+            Texture = LoadTextureFromImage(r.Atlas),
+        };
+        UnloadImage(r.Atlas);
         GenTextureMipmaps(ref font.Texture);
         SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
         return font;

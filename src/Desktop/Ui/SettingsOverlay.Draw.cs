@@ -34,7 +34,7 @@ internal sealed partial class SettingsOverlay
             new(value.X + column * value.Width * 0.5f + (column == 1 ? 4f * S : 0f), value.Y, value.Width * 0.5f - 4f * S, value.Height);
     }
 
-    public void Draw(TextCache text, int width, int height)
+    public void Draw(GlyphText text, int width, int height)
     {
         var l = new Layout(width, height);
         if (_selected < _scroll) _scroll = _selected;
@@ -105,6 +105,6 @@ internal sealed partial class SettingsOverlay
         }
     }
 
-    private static void Label(TextCache text, string value, ScreenRect rect, float size, Rl.Color color, TextAlignment align, bool bold) =>
+    private static void Label(GlyphText text, string value, ScreenRect rect, float size, Rl.Color color, TextAlignment align, bool bold) =>
         text.Draw(value, rect, MathF.Max(11f, size), bold, wrap: false, align, color);
 }

@@ -12,20 +12,19 @@ namespace Bladewind.Desktop;
 internal sealed partial class UiRenderer : IDisposable
 {
     private readonly FontSet _fonts;
-    private readonly TextCache _text;
+    private readonly GlyphText _text;
     private readonly TextureCache _pictures;
 
-    public UiRenderer(string contentRoot, GameLog log)
+    /// <summary>Draws with the fonts <paramref name="fonts"/> is rasterising (see <see cref="FontSet.Rasterise"/>).</summary>
+    public UiRenderer(string contentRoot, GameLog log, Task<FontSet.Raster[]> fonts)
     {
-        _fonts = new FontSet(contentRoot, log);
-        _text = new TextCache(_fonts);
+        _fonts = new FontSet(fonts, log);
+        _text = new GlyphText(_fonts);
         _pictures = new TextureCache(contentRoot, log, "ui");
     }
 
-    public int CachedTexts => _text.Count;
-
-    /// <summary>The laid-out text cache, for the desktop's own screens drawn over the canvases.</summary>
-    internal TextCache Text => _text;
+    /// <summary>The text drawer, for the desktop's own screens drawn over the canvases.</summary>
+    internal GlyphText Text => _text;
 
     public void Draw(GameEngine engine)
     {
@@ -64,7 +63,6 @@ internal sealed partial class UiRenderer : IDisposable
                     break;
             }
         }
-        _text.EndFrame();
     }
 
     private const int MaxPendingHints = 16;
@@ -124,7 +122,6 @@ internal sealed partial class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        _text.Dispose();
         _pictures.Dispose();
         _fonts.Dispose();
     }

@@ -128,6 +128,7 @@ public sealed partial class InputState : IEngineModule
 
     public void BeginFrame()
     {
+        Tap?.BeforeSnapshot(this);
         SnapshotVirtualButtons();
 
         Array.Copy(_keyNow, _keyPrev, KeySlots);

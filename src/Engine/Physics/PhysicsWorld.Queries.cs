@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private bool _queryTriggers;
     private int _queryMask;
+    private Func<Collider, bool>? _queryPassThrough;
 
     /// <summary>
     /// The nearest collider along a ray within <paramref name="maxDistance"/>. Triggers are skipped
@@ -40,6 +41,7 @@ public sealed partial class PhysicsWorld
         PrepareQuery();
         _queryTriggers = includeTriggers;
         _queryMask = layerMask;
+        _queryPassThrough = null;
         return _world.DynamicTree;
     }
 
@@ -49,12 +51,22 @@ public sealed partial class PhysicsWorld
     /// pulls in to <c>hit.Distance</c>). Colliders the sphere starts in are passed through.
     /// </summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit,
-        bool includeTriggers = false, int layerMask = AllLayers)
+        bool includeTriggers = false, int layerMask = AllLayers) =>
+        SphereCast(origin, radius, direction, maxDistance, out hit, null, includeTriggers, layerMask);
+
+    /// <summary>
+    /// The same sweep, passing through every collider <paramref name="passThrough"/> accepts: they
+    /// are left out before any shape test, so a character moving through a crowd pays only for
+    /// what can stop it. Give a delegate made once; it must not change the world.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit,
+        Func<Collider, bool>? passThrough, bool includeTriggers = false, int layerMask = AllLayers)
     {
         hit = default;
         if (!(radius > 0f) || !float.IsFinite(radius)) return Raycast(origin, direction, maxDistance, out hit, includeTriggers, layerMask);
         if (!TryDirection(origin, direction, maxDistance, out var dir)) return false;
         var tree = BeginCast(includeTriggers, layerMask);
+        _queryPassThrough = passThrough;
         var o = origin.ToJitter();
         var d = dir.ToJitter();
         bool found = float.IsPositiveInfinity(maxDistance)
@@ -126,7 +138,8 @@ public sealed partial class PhysicsWorld
     }
 
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape { Owner: var c } && c.Registered && (_queryTriggers || !c.IsTrigger) && InMask(c.GameObject.Layer, _queryMask);
+        proxy is ColliderShape { Owner: var c } && c.Registered && (_queryTriggers || !c.IsTrigger) && InMask(c.GameObject.Layer, _queryMask) &&
+        (_queryPassThrough is null || !_queryPassThrough(c));
 
     // A ray that starts inside a shape reports it at distance zero with no normal; the platform leaves those out.
     private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f;

@@ -78,8 +78,13 @@ public sealed partial class ParticleSystem
         if (_count >= max) return;
         if (_particles is null || _particles.Length < max)
         {
-            var grown = new Particle[Math.Min(max, Math.Max(16, (_particles?.Length ?? 0) * 2))];
-            if (_particles is not null) Array.Copy(_particles, grown, _count);
+            var pool = Engine.Rendering;
+            var grown = pool.RentParticles(Math.Min(max, Math.Max(16, (_particles?.Length ?? 0) * 2)));
+            if (_particles is not null)
+            {
+                Array.Copy(_particles, grown, _count);
+                pool.ReturnParticles(_particles);
+            }
             _particles = grown;
         }
         if (_count >= _particles.Length) return;

@@ -124,4 +124,12 @@ public sealed partial class ParticleSystem : Component, IParticleCollisionSource
         Engine.Rendering.Remove(this);
         if (Engine.TryGetModule<PhysicsWorld>(out var physics)) physics.RemoveParticleSource(this);
     }
+
+    protected internal override void OnRemove()
+    {
+        if (_particles is null) return;
+        Engine.Rendering.ReturnParticles(_particles);
+        _particles = null;
+        _count = 0;
+    }
 }

@@ -128,23 +128,18 @@ public sealed partial class RenderWorld : IEngineModule
             if (frustum.Intersects(t.Bounds)) queue.Trails.Add(t);
             else queue.Culled++;
         }
-        queue.Opaque.Sort(ByShape.Instance);
-        _byDistance.Eye = camera.Transform.Position;
-        queue.Transparent.Sort(_byDistance);
+        // Sorting with a comparer object makes a delegate of its Compare on every call; these are made once.
+        queue.Opaque.Sort(ByShape);
+        _eye = camera.Transform.Position;
+        queue.Transparent.Sort(_farthestFirst ??= FarthestFirst);
     }
 
-    private readonly FarthestFirst _byDistance = new();
+    private Vector3 _eye;
+    private Comparison<MeshRenderer>? _farthestFirst;
 
-    private sealed class ByShape : IComparer<MeshRenderer>
-    {
-        public static readonly ByShape Instance = new();
-        public int Compare(MeshRenderer? a, MeshRenderer? b) => a!.Kind.CompareTo(b!.Kind);
-    }
+    // Through int: an enum's own CompareTo takes an object and boxes both sides every call.
+    private static readonly Comparison<MeshRenderer> ByShape = static (a, b) => ((int)a.Kind).CompareTo((int)b.Kind);
 
-    private sealed class FarthestFirst : IComparer<MeshRenderer>
-    {
-        public Vector3 Eye;
-        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
-            Vector3.DistanceSquared(b!.Bounds.Center, Eye).CompareTo(Vector3.DistanceSquared(a!.Bounds.Center, Eye));
-    }
+    private int FarthestFirst(MeshRenderer a, MeshRenderer b) =>
+        Vector3.DistanceSquared(b.Bounds.Center, _eye).CompareTo(Vector3.DistanceSquared(a.Bounds.Center, _eye));
 }

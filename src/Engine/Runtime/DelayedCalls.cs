@@ -8,8 +8,8 @@ public sealed class DelayedCalls
 {
     private sealed class Entry
     {
-        public required Behaviour Owner;
-        public required string Operation;
+        public Behaviour Owner = null!;
+        public string Operation = "";
         public double Due;
         public float Interval;
         public long Order;
@@ -19,6 +19,9 @@ public sealed class DelayedCalls
     private readonly GameEngine _engine;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
+
+    // Finished entries, kept for the next call: a repeating call re-arms every time it runs.
+    private readonly Stack<Entry> _spare = new();
     private long _order;
     private bool _running;
 
@@ -42,18 +45,14 @@ public sealed class DelayedCalls
             _engine.Log.Warn($"Delayed call '{operation}' not found on {owner.GetType().Name} of '{owner.Name}'.");
             return;
         }
-        Insert(new Entry
-        {
-            Owner = owner, Operation = operation, Due = _engine.Time.Time + Math.Max(0f, delay),
-            Interval = interval, Order = ++_order,
-        });
+        Insert(Make(owner, operation, _engine.Time.Time + Math.Max(0f, delay), interval));
     }
 
     internal void Cancel(Behaviour owner, string? operation)
     {
         foreach (var e in _entries)
             if (e.Owner == owner && (operation is null || e.Operation == operation)) e.Cancelled = true;
-        if (!_running) _entries.RemoveAll(static e => e.Cancelled);
+        if (!_running) DropCancelled();
     }
 
     internal bool IsPending(Behaviour owner, string? operation)
@@ -85,7 +84,7 @@ public sealed class DelayedCalls
                 {
                     // Re-arm before the call so the operation may cancel itself.
                     e.Cancelled = true;
-                    Insert(new Entry { Owner = e.Owner, Operation = e.Operation, Due = e.Due + e.Interval, Interval = e.Interval, Order = ++_order });
+                    Insert(Make(e.Owner, e.Operation, e.Due + e.Interval, e.Interval));
                 }
                 else e.Cancelled = true;
                 Operations.Call(e.Owner, e.Operation);
@@ -94,17 +93,46 @@ public sealed class DelayedCalls
         finally
         {
             _running = false;
-            _entries.RemoveAll(static e => e.Cancelled);
+            DropCancelled();
         }
     }
 
     internal void CancelAllOf(Component owner)
     {
         foreach (var e in _entries) if (e.Owner == owner) e.Cancelled = true;
-        if (!_running) _entries.RemoveAll(static e => e.Cancelled);
+        if (!_running) DropCancelled();
     }
 
     internal void Clear() => _entries.Clear();
+
+    private Entry Make(Behaviour owner, string operation, double due, float interval)
+    {
+        var e = _spare.TryPop(out var spare) ? spare : new Entry();
+        e.Owner = owner;
+        e.Operation = operation;
+        e.Due = due;
+        e.Interval = interval;
+        e.Order = ++_order;
+        e.Cancelled = false;
+        return e;
+    }
+
+    /// <summary>Takes cancelled and finished entries out, keeping their order, and keeps them for reuse.</summary>
+    private void DropCancelled()
+    {
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Cancelled)
+            {
+                e.Owner = null!;
+                _spare.Push(e);
+            }
+            else _entries[kept++] = e;
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
+    }
 
     private void Insert(Entry entry)
     {

@@ -72,6 +72,18 @@ public sealed partial class GameEngine
         return made;
     }
 
+    /// <summary>
+    /// The same, made from this engine: a static <paramref name="create"/> captures nothing, so
+    /// looking the state up every frame allocates nothing.
+    /// </summary>
+    public T Global<T>(GlobalKey<T> key, Func<GameEngine, T> create) where T : notnull
+    {
+        if (_globals.TryGetValue(key, out var v)) return (T)v;
+        var made = create(this);
+        _globals[key] = made;
+        return made;
+    }
+
     public void SetGlobal<T>(GlobalKey<T> key, T value) where T : notnull => _globals[key] = value;
 
     public bool TryGetGlobal<T>(GlobalKey<T> key, out T value) where T : notnull

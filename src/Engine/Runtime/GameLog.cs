@@ -59,12 +59,16 @@ public sealed class GameLog
 
     private void Write(LogLine line)
     {
-        if (_lines.Count >= Capacity) _lines.RemoveRange(0, _lines.Count / 2);
-        _lines.Add(line);
-        foreach (var sink in _sinks)
+        // Work done beside the main thread at start (the sounds) may write a line too.
+        lock (_lines)
         {
-            try { sink(line); }
-            catch (IOException) { /* a full disk must not stop the game; the line stays in memory */ }
+            if (_lines.Count >= Capacity) _lines.RemoveRange(0, _lines.Count / 2);
+            _lines.Add(line);
+            foreach (var sink in _sinks)
+            {
+                try { sink(line); }
+                catch (IOException) { /* a full disk must not stop the game; the line stays in memory */ }
+            }
         }
     }
 

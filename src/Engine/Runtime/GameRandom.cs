@@ -16,6 +16,13 @@ public sealed class GameRandom
         if (_state == 0) _state = 1;
     }
 
+    /// <summary>The generator's whole state: a replay takes it at a run's start and puts it back to play the run again.</summary>
+    public ulong State
+    {
+        get => _state;
+        set => _state = value == 0 ? 1 : value;
+    }
+
     private ulong Next()
     {
         // xorshift64*: small, fast and good enough for gameplay.

@@ -24,7 +24,7 @@ internal sealed class TemplateLibrary
 
     /// <summary>The library of this game; call on the main thread.</summary>
     public static TemplateLibrary For(GameEngine engine) =>
-        engine.Global(GlobalKey, () => new TemplateLibrary(engine));
+        engine.Global(GlobalKey, static e => new TemplateLibrary(e));
 
     /// <summary>"props/Crate" or "props/Crate.json" to the key "props/Crate"; refuses paths that leave the folder.</summary>
     public static bool TryNormalize(string path, out string key, out string? error)

@@ -37,7 +37,7 @@ public enum StoreWriteStep { CreateTemp, WriteTemp, WriteBackup, CommitBackup, C
 /// Nothing here throws at the game: failures are logged and the values stay in memory.
 /// </para>
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
+public sealed class FilePreferenceStore : IPreferenceStore, IDisposable, IPreferenceSnapshot
 {
     public const string FileName = "prefs.json";
 
@@ -125,6 +125,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     public float GetFloat(string key, float defaultValue = 0f) =>
         key is not null && _floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void CopyValuesTo(IDictionary<string, int> ints, IDictionary<string, float> floats)
+    {
+        foreach (var pair in _ints) ints[pair.Key] = pair.Value;
+        foreach (var pair in _floats) floats[pair.Key] = pair.Value;
+    }
 
     public bool HasKey(string key) => key is not null && (_ints.ContainsKey(key) || _floats.ContainsKey(key));
 
@@ -454,12 +460,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
             Step(StoreWriteStep.CreateTemp);
             temp = NewTempPath();
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                Step(StoreWriteStep.WriteTemp);
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            Step(StoreWriteStep.WriteTemp);
+            AtomicFile.WriteNew(temp, bytes);
 
             // The backup is written from the bytes we know are in prefs.json, through its own
             // temp file, so the backup name also only ever holds a complete file.
@@ -467,11 +469,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             {
                 Step(StoreWriteStep.WriteBackup);
                 backupTemp = NewTempPath();
-                using (var stream = new FileStream(backupTemp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                {
-                    stream.Write(_mainBytes);
-                    stream.Flush(flushToDisk: true);
-                }
+                AtomicFile.WriteNew(backupTemp, _mainBytes);
                 Step(StoreWriteStep.CommitBackup);
                 File.Move(backupTemp, BackupPath, overwrite: true);
                 backupTemp = null;

@@ -1,7 +1,7 @@
 namespace Bladewind.Engine;
 
 /// <summary>A store that lives only in memory, for tests and tools.</summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
+public sealed class MemoryPreferenceStore : IPreferenceStore, IPreferenceSnapshot
 {
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -23,6 +23,12 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     {
         _ints.Remove(key);
         _floats[key] = value;
+    }
+
+    public void CopyValuesTo(IDictionary<string, int> ints, IDictionary<string, float> floats)
+    {
+        foreach (var pair in _ints) ints[pair.Key] = pair.Value;
+        foreach (var pair in _floats) floats[pair.Key] = pair.Value;
     }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);

@@ -13,8 +13,10 @@ namespace Bladewind.Character;
 public sealed class CharacterMotor
 {
     private static readonly GlobalKey<List<CharacterMotor>> RegistryKey = new("Bladewind.Character.CharacterMotor.all");
+    private static readonly GlobalKey<HashSet<Transform>> OwnersKey = new("Bladewind.Character.CharacterMotor.owners");
     private const int MaxSlides = 3;
-    private const int MaxPassThrough = 4;
+
+    private Func<Collider, bool>? _passThrough;
 
     public float Radius = 0.35f;
     public float Height = 1.8f;
@@ -51,11 +53,20 @@ public sealed class CharacterMotor
     /// <summary>Takes part in other characters' moves while registered.</summary>
     public void Register()
     {
-        var all = All(Owner.GameObject.Engine);
+        var engine = Owner.GameObject.Engine;
+        var all = All(engine);
         if (!all.Contains(this)) all.Add(this);
+        Owners(engine).Add(Owner);
     }
 
-    public void Unregister() => All(Owner.GameObject.Engine).Remove(this);
+    public void Unregister()
+    {
+        var engine = Owner.GameObject.Engine;
+        if (All(engine).Remove(this)) Owners(engine).Remove(Owner);
+    }
+
+    /// <summary>The roots of the registered characters, so telling a character's collider apart costs a walk up its parents, not a pass over the crowd.</summary>
+    private static HashSet<Transform> Owners(GameEngine engine) => engine.Global(OwnersKey, static () => new HashSet<Transform>(ReferenceEqualityComparer.Instance));
 
     /// <summary>Dynamic bodies lighter than this (a health item, a coin) are shoved aside by characters instead of stopping them.</summary>
     public const float PushMassLimit = 1f;
@@ -68,10 +79,11 @@ public sealed class CharacterMotor
     {
         var body = c.AttachedRigidbody;
         if (body is { IsKinematic: false } && body.Mass < PushMassLimit) return true;
-        var all = All(engine);
-        var t = body is not null ? body.Transform : c.Transform;
-        for (int i = 0; i < all.Count; i++)
-            if (t == all[i].Owner || c.Transform.IsChildOf(all[i].Owner)) return true;
+        var owners = Owners(engine);
+        if (owners.Count == 0) return false;
+        if (body is not null && owners.Contains(body.Transform)) return true;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (owners.Contains(t)) return true;
         return false;
     }
 
@@ -215,13 +227,16 @@ public sealed class CharacterMotor
         for (int i = 0; i < all.Count; i++)
         {
             var other = all[i];
-            if (other == this || !other.Owner.GameObject.ActiveInHierarchy) continue;
+            if (other == this) continue;
             var of = other.Owner.Position;
-            if (of.Y > feet.Y + Height || feet.Y > of.Y + other.Height) continue;
             float reach = Radius + other.Radius;
             var q = new Vector2(of.X, of.Z);
             var rel = p - q;
-            float c = rel.LengthSquared() - reach * reach;
+            float gap = rel.LengthSquared();
+            // Most of a crowd is out of this move's reach: a distance test before anything else.
+            if (gap > (reach + maxDist) * (reach + maxDist)) continue;
+            if (of.Y > feet.Y + Height || feet.Y > of.Y + other.Height || !other.Owner.GameObject.ActiveInHierarchy) continue;
+            float c = gap - reach * reach;
             float b = Vector2.Dot(rel, d);
             float t;
             if (c <= 0f)
@@ -249,22 +264,10 @@ public sealed class CharacterMotor
         return hitDist <= maxDist;
     }
 
-    /// <summary>A sphere cast that passes through what <see cref="IsPassable"/> lets through.</summary>
-    private bool Cast(GameEngine engine, PhysicsWorld physics, Vector3 origin, float radius, Vector3 dir, float maxDist, out RaycastHit hit)
-    {
-        float travelled = 0f;
-        for (int i = 0; i < MaxPassThrough; i++)
-        {
-            if (!physics.SphereCast(origin + dir * travelled, radius, dir, maxDist - travelled, out hit, false, LayerMask)) return false;
-            if (!IsPassable(engine, hit.Collider))
-            {
-                hit = hit with { Distance = hit.Distance + travelled };
-                return true;
-            }
-            travelled += hit.Distance + 0.01f;
-            if (travelled >= maxDist) break;
-        }
-        hit = default;
-        return false;
-    }
+    /// <summary>A sphere cast that passes through what <see cref="IsPassable"/> lets through, without testing those shapes at all.</summary>
+    private bool Cast(GameEngine engine, PhysicsWorld physics, Vector3 origin, float radius, Vector3 dir, float maxDist, out RaycastHit hit) =>
+        physics.SphereCast(origin, radius, dir, maxDist, out hit, _passThrough ??= PassThrough(engine), false, LayerMask);
+
+    // Made in a method of its own: a lambda in Cast would build its closure on every call, made or not.
+    private static Func<Collider, bool> PassThrough(GameEngine engine) => c => IsPassable(engine, c);
 }

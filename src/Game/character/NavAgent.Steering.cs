@@ -26,7 +26,9 @@ public partial class NavAgent
         var here = Transform.Position;
         if (remainingDistance <= stoppingDistance) return Vector3.Zero;
         _sinceRepath += dt;
-        if (_repathDue || _next >= _path.Count || (_sinceRepath >= repathInterval && Vector3.DistanceSquared(_destination, _plannedFor) > 0.01f))
+        bool wayLeft = _next < _path.Count;
+        if ((_repathDue || !wayLeft || (_sinceRepath >= repathInterval && Vector3.DistanceSquared(_destination, _plannedFor) > 0.01f)) &&
+            TakePlanTurn(mustPlan: !wayLeft))
             Plan(here);
 
         float budget = MathF.Max(0f, speed) * dt;

@@ -13,13 +13,27 @@ public static class GameBoot
 
     public static GameEngine Create(EngineOptions options)
     {
+        var engine = CreateWithoutSounds(options);
+        LoadSounds(engine);
+        return engine;
+    }
+
+    /// <summary>
+    /// The game without its sounds yet, for a start that makes them beside the window opening:
+    /// call <see cref="LoadSounds"/> (on any one thread) and let it finish before the first scene loads.
+    /// </summary>
+    public static GameEngine CreateWithoutSounds(EngineOptions options)
+    {
         RegisterGameTypes();
         var engine = new GameEngine(options);
         foreach (var link in Frontend.MenuLinks.Defaults) engine.WebLinks.AllowHostOf(link);
         SceneFileSource.Install(engine);
-        // Synthesise every listed sound now so nothing is made in the middle of play.
-        engine.Audio.Clips.LoadAll();
+        // Every level run is recorded, so it can be watched again, raced, or sent with a bug report.
+        Replay.RunRecorder.Of(engine);
         engine.Log.Info($"Bladewind started: {engine.Scenes.SceneCount} scenes, content at {engine.ContentRoot}");
         return engine;
     }
+
+    /// <summary>Synthesises every listed sound, so nothing is made in the middle of play.</summary>
+    public static void LoadSounds(GameEngine engine) => engine.Audio.Clips.LoadAll();
 }

@@ -22,6 +22,7 @@ public class CheckPoint : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag("Player")) return;
+        Replay.RunRecorder.Of(Engine).NoteCheckpoint(GameObject.Name);
         NextTrigger?.SetActive(true);
         Pointer?.SetActive(false);
         Remove(GameObject);

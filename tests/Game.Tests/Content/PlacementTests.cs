@@ -19,6 +19,9 @@ public class PlacementTests
     {
         "AdsVideoOverlay",
         "ClockCallQueue",
+        "RunGhost",
+        "RunSplits",
+        "WatchReplayButton",
     };
 
     [Fact]

@@ -31,6 +31,22 @@ public class StartupRefusalTests
     }
 
     [Fact]
+    public void A_replay_of_another_version_is_refused_in_one_line_before_the_data_folder_is_touched()
+    {
+        var work = GameProcess.TempDir();
+        var data = Path.Combine(work, "data");
+        var path = Path.Combine(work, "old" + ReplayFile.Extension);
+        new ReplayFile { GameVersion = "0.1-old", Scene = 3 }.Save(path);
+
+        var run = GameProcess.Run(work, "--data-dir", data, "--replay", path);
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("recorded by Bladewind 0.1-old and cannot be played back by this version", line, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_data_folder_says_the_game_is_running_and_touches_nothing()
     {
         var work = GameProcess.TempDir();

@@ -16,7 +16,7 @@ public sealed class AdsService
 
     private AdsService(GameEngine engine) => _engine = engine;
 
-    public static AdsService For(GameEngine engine) => engine.Global(GlobalKey, () => new AdsService(engine));
+    public static AdsService For(GameEngine engine) => engine.Global(GlobalKey, static e => new AdsService(e));
 
     public AdsSettings Settings { get; } = new();
 

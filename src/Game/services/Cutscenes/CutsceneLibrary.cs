@@ -15,7 +15,7 @@ public sealed class CutsceneLibrary
 
     private CutsceneLibrary(GameEngine engine) => _engine = engine;
 
-    public static CutsceneLibrary For(GameEngine engine) => engine.Global(GlobalKey, () => new CutsceneLibrary(engine));
+    public static CutsceneLibrary For(GameEngine engine) => engine.Global(GlobalKey, static e => new CutsceneLibrary(e));
 
     /// <summary>The cutscene at this path, or null (logged) when it cannot be read.</summary>
     public CutsceneAsset? Get(string path)

@@ -36,7 +36,7 @@ public sealed class DailyRewardsService
 
     /// <summary>The game's calendar, on its store and its wall clock.</summary>
     public static DailyRewardsService For(GameEngine engine) =>
-        engine.Global(GlobalKey, () => new DailyRewardsService(engine.Store, engine.Clock, engine.Log));
+        engine.Global(GlobalKey, static e => new DailyRewardsService(e.Store, e.Clock, e.Log));
 
     /// <summary>A claim paid this calendar day (1-7); raised after the claim is stored.</summary>
     public event Action<int>? ClaimPrize;

@@ -1,0 +1,82 @@
+using System.Diagnostics.Tracing;
+using System.Globalization;
+using Bladewind.Autoplay;
+using Bladewind.Core;
+using Bladewind.Engine;
+
+namespace Bladewind.Bench;
+
+/// <summary>
+/// Where a scene's steady frames allocate, headless: the runtime samples about one allocation
+/// in every 100 KB and names its type, so a long run shows what the frame loop still makes.
+/// </summary>
+public sealed class AllocationBench : IBenchmark
+{
+    private const float Frame = 1f / 60f;
+
+    public string Name => "alloc";
+    public string Description => "allocation samples by type over steady frames of a scene: SCENE [frames] [play|fight|idle] [single]";
+
+    public void Run(string[] args)
+    {
+        int scene = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var s) ? s : SceneNumbers.MainMenu;
+        int frames = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var f) ? f : 6000;
+        bool fight = args.Length > 2 && args[2] == "fight";
+        bool play = fight || args.Length > 2 && args[2] == "play";
+        // A real store file, as the game has: a key written every frame would show here and not with a store in memory.
+        var data = Directory.CreateTempSubdirectory("bladewind-alloc-");
+        using var store = new FilePreferenceStore(data.FullName, new GameLog());
+        var engine = GameBoot.Create(new EngineOptions { Store = store, Seed = 1 });
+        engine.Scenes.WaitForLoads = true;
+        if (args.Length > 3 && args[3] == "single") engine.Physics.MultiThreadThreshold = int.MaxValue;
+        // The window's size, as the desktop reports it every frame: some layouts only run with a screen.
+        engine.Rendering.ScreenSize = engine.Ui.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        engine.Scenes.LoadScene(scene);
+        engine.RunFrames(2, Frame);
+        // As in the window: later loads run beside the frames.
+        engine.Scenes.WaitForLoads = false;
+        var player = play ? new ScriptedPlayer(engine) : null;
+        void Step()
+        {
+            player?.BeforeFrame();
+            engine.RunFrame(Frame);
+        }
+        if (fight && !LevelBench.JoinFirstFight(engine, player!, Step)) return;
+        Stats.WarmUp(Step);
+
+        using var samples = new Samples();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        Thread.Sleep(500);
+        Console.WriteLine($"scene '{engine.Scenes.ActiveScene.Name}', {frames} frames: {bytes / (double)frames:F0} bytes per frame");
+        foreach (var (type, count) in samples.ByType()) Console.WriteLine($"  {count,6} x ~100 KB  {type}");
+        engine.Quit();
+        data.Delete(recursive: true);
+    }
+
+    private sealed class Samples : EventListener
+    {
+        private readonly Dictionary<string, int> _counts = new();
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            // The GC keyword at verbose level carries the allocation ticks.
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!e.EventName!.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null) return;
+            int i = e.PayloadNames.IndexOf("TypeName");
+            if (i < 0) return;
+            var type = e.Payload![i] as string ?? "?";
+            lock (_counts) _counts[type] = _counts.GetValueOrDefault(type) + 1;
+        }
+
+        public List<(string, int)> ByType()
+        {
+            lock (_counts) return _counts.OrderByDescending(kv => kv.Value).Select(kv => (kv.Key, kv.Value)).ToList();
+        }
+    }
+}

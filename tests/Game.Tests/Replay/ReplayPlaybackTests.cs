@@ -1,0 +1,81 @@
+using Bladewind.Engine;
+using Bladewind.Replay;
+
+namespace Bladewind.Game.Tests.Replay;
+
+public class ReplayPlaybackTests(RecordedLevel2 recorded) : IClassFixture<RecordedLevel2>
+{
+    [Fact]
+    public void TheScriptedClear_PlayedBackFromItsFile_HashesAlikeAtEveryCheckpointAndAtTheEnd()
+    {
+        var file = recorded.File;
+        Assert.Equal(ReplayOutcome.Cleared, file.Outcome);
+        Assert.Equal(recorded.Recorded.Frames, file.Frames);
+        Assert.Contains(file.Marks, m => m.What != "end");
+        Assert.Equal("end", file.Marks[^1].What);
+        Assert.InRange(file.Stars, 1, 3);
+        // A minute of play takes a few tens of kilobytes at most.
+        Assert.True(file.InputBytes.Length < 40_000 * Math.Max(1, file.Seconds / 60), $"{file.InputBytes.Length} bytes for {file.Seconds:F0} s");
+
+        var runner = new ReplayRunner(file);
+        runner.PlayToEnd();
+
+        Assert.Equal(file.Marks, runner.Recorder.Marks);
+        Assert.Null(runner.Recorder.LastRun);
+    }
+
+    [Fact]
+    public void APlayback_WritesOnlyItsScratchStore_NeverThePlayersStoreFile()
+    {
+        string data = Path.Combine(recorded.Folder, "player");
+        using (var player = new FilePreferenceStore(data, new GameLog()))
+        {
+            foreach (var pair in recorded.File.Ints) player.SetInt(pair.Key, pair.Value);
+            player.Flush();
+        }
+        string prefs = Path.Combine(data, FilePreferenceStore.FileName);
+        var before = System.IO.File.ReadAllBytes(prefs);
+        var stamp = System.IO.File.GetLastWriteTimeUtc(prefs);
+
+        var runner = new ReplayRunner(recorded.File);
+        runner.PlayToEnd();
+        runner.Engine.Quit();
+
+        // The replayed level kept its running score in the scratch copy, and nothing else moved.
+        Assert.True(runner.Store.GetInt("score") > recorded.File.Ints["score"]);
+        Assert.Equal(before, System.IO.File.ReadAllBytes(prefs));
+        Assert.Equal(stamp, System.IO.File.GetLastWriteTimeUtc(prefs));
+        Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+    }
+}
+
+public class RunGhostTests(RecordedLevel2 recorded) : IClassFixture<RecordedLevel2>
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithABestRunKept_ItsGhostRunsTheLevel_AndACheckpointShowsTheSplit_UnlessTurnedOff(bool off)
+    {
+        var run = new Playthrough.LevelRun(seed: 7, Autoplay.ScriptedPlayerMode.Play, store => store.SetInt(RunGhost.OffKey, off ? 1 : 0));
+        var recorder = RunRecorder.Of(run.Engine);
+        recorder.Library = ReplayLibrary.Beside(recorded.Folder);
+        // Retry: the level starts again, now with the best run in the library.
+        run.Engine.Scenes.LoadScene(Playthrough.LevelRun.Level2Scene);
+        run.Engine.RunFrames(2, Playthrough.LevelRun.Frame);
+
+        var ghost = run.Engine.FindObjectOfType<RunGhost>();
+        Assert.Equal(off, ghost is null);
+        var from = ghost?.Transform.Position;
+        run.PlayUntil(() => recorder.Marks.Count > 0, 40f, "the first checkpoint");
+        run.Step();
+        var split = run.Engine.FindObjectOfType<RunSplits>()?.GetComponentInChildren<Text>();
+        if (off)
+        {
+            Assert.Null(split);
+            return;
+        }
+        Assert.NotEqual(from, ghost!.Transform.Position);
+        Assert.StartsWith("Best run ", split!.Value);
+        Assert.EndsWith(" s", split.Value);
+    }
+}
