@@ -11,7 +11,6 @@ public class PlacementTests
     /// </summary>
     private static readonly HashSet<string> KnownUnplaced = new(StringComparer.Ordinal)
     {
-        "SwitchObsticle",
     };
 
     /// <summary>Helpers the game adds to objects itself while it runs; no scene names them.</summary>

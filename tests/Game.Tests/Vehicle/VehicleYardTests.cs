@@ -47,6 +47,24 @@ public class VehicleYardTests
     }
 
     [Fact]
+    public void TheYardDog_RunsAfterTheVehicle_AndStandsStillOnceItIsClose()
+    {
+        var r = Open(s => { s.SetInt(PrefKeys.LevelsCleared, 2); s.SetInt(PrefKeys.LoadLevel, 2); });
+        var dog = r.Game.Object("Yard Dog");
+        var chaser = dog.GetComponent<SwitchObsticle>()!;
+        var body = r.Drive.GetComponent<Rigidbody>()!;
+        body.Transform.Position = new Vector3(-4f, 0.05f, 14f);
+        body.Velocity = Vector3.Zero;
+        float before = Vector3.Distance(dog.Transform.Position, body.Transform.Position);
+        r.Game.RunFor(4f);
+        float after = Vector3.Distance(dog.Transform.Position, body.Transform.Position);
+
+        Assert.True(after < before - 3f, $"the dog stayed {after} m off (was {before})");
+        Assert.False(chaser.agent!.Enabled);
+        Assert.True(chaser.obstacle!.Enabled);
+    }
+
+    [Fact]
     public void RunningIntoAnArchPost_PuffsSmokeWhereTheVehicleIs()
     {
         var r = Open(s => { s.SetInt(PrefKeys.LevelsCleared, 2); s.SetInt(PrefKeys.LoadLevel, 2); });
