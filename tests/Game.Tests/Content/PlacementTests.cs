@@ -6,14 +6,11 @@ namespace Bladewind.Game.Tests.Content;
 public class PlacementTests
 {
     /// <summary>
-    /// Classes no shipped scene or template uses yet: the gate-bump smoke and the chaser that
-    /// blocks when near. The list only shrinks: once a class is
-    /// placed, its entry goes.
+    /// Classes no shipped scene or template uses yet; every behaviour is placed now. The list only
+    /// shrinks: a class that has to wait for its scene goes here and leaves once it is placed.
     /// </summary>
     private static readonly HashSet<string> KnownUnplaced = new(StringComparer.Ordinal)
     {
-        "ChestBox_Trigger",
-        "SwitchObsticle",
     };
 
     /// <summary>Helpers the game adds to objects itself while it runs; no scene names them.</summary>

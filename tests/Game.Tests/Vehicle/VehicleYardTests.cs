@@ -47,6 +47,42 @@ public class VehicleYardTests
     }
 
     [Fact]
+    public void TheYardDog_RunsAfterTheVehicle_AndStandsStillOnceItIsClose()
+    {
+        var r = Open(s => { s.SetInt(PrefKeys.LevelsCleared, 2); s.SetInt(PrefKeys.LoadLevel, 2); });
+        var dog = r.Game.Object("Yard Dog");
+        var chaser = dog.GetComponent<SwitchObsticle>()!;
+        var body = r.Drive.GetComponent<Rigidbody>()!;
+        body.Transform.Position = new Vector3(-4f, 0.05f, 14f);
+        body.Velocity = Vector3.Zero;
+        float before = Vector3.Distance(dog.Transform.Position, body.Transform.Position);
+        r.Game.RunFor(4f);
+        float after = Vector3.Distance(dog.Transform.Position, body.Transform.Position);
+
+        Assert.True(after < before - 3f, $"the dog stayed {after} m off (was {before})");
+        Assert.False(chaser.agent!.Enabled);
+        Assert.True(chaser.obstacle!.Enabled);
+    }
+
+    [Fact]
+    public void RunningIntoAnArchPost_PuffsSmokeWhereTheVehicleIs()
+    {
+        var r = Open(s => { s.SetInt(PrefKeys.LevelsCleared, 2); s.SetInt(PrefKeys.LoadLevel, 2); });
+        r.Game.Run();
+        var body = r.Drive.GetComponent<Rigidbody>()!;
+        // Broadside to the finish arch's left post and sliding into it.
+        body.Transform.Position = new Vector3(21.6f, 0.05f, 112f);
+        body.Velocity = new Vector3(-6f, 0f, 0f);
+        bool puffed = false;
+        for (int frame = 0; frame < 40 && !puffed; frame++)
+        {
+            r.Game.Run();
+            foreach (var go in r.Engine.Objects) if (!go.IsRemoved && go.Name.StartsWith("CrateSmoke", StringComparison.Ordinal)) puffed = true;
+        }
+        Assert.True(puffed, "no smoke at the gate post");
+    }
+
+    [Fact]
     public void ScriptedDriver_DrivesFromTheStartGateToTheFlag_AndWinsTheCash()
     {
         var r = Open(s => { s.SetInt(PrefKeys.LevelsCleared, 2); s.SetInt(PrefKeys.LoadLevel, 2); });
