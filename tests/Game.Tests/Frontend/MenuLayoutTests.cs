@@ -38,6 +38,27 @@ public class MenuLayoutTests
                 Assert.False(Overlap(shown[i].Rect, shown[j].Rect), $"'{shown[i].Name}' {Show(shown[i].Rect)} overlaps '{shown[j].Name}' {Show(shown[j].Rect)}");
     }
 
+    /// <summary>A locked card's padlock hides the card under it whole: no ghost of its name or key shows through.</summary>
+    [Fact]
+    public void LockedLevelCards_HideTheCardUnderThePadlock()
+    {
+        var game = FrontendGame.Menu();
+        game.Call("playScreenOptions", 4);
+        game.Call("SwordScreenOption", 0);
+        game.Call("CostumeScreenOption", 0);
+        game.Run(2);
+
+        int locks = 0;
+        foreach (var root in game.Engine.Scenes.ActiveScene.RootObjects)
+            foreach (var image in root.GetComponentsInChildren<Image>())
+            {
+                if (image.GameObject.Name != "Lock") continue;
+                locks++;
+                Assert.True(image.Color.A >= 0.999f, $"a padlock cover lets {1f - image.Color.A:P0} of the card show through");
+            }
+        Assert.Equal(5, locks);
+    }
+
     private static bool Overlap(ScreenRect a, ScreenRect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
