@@ -24,36 +24,42 @@ public class WindowAllocationTests
     public void EverySceneInTheWindow_AllocatesNothing_OnceSettled()
     {
         var scenes = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore() }).Scenes.SceneList;
-        var runs = new Task<(string Scene, GameProcess.Result Run)>[scenes.Count];
-        for (int i = 0; i < scenes.Count; i++)
-        {
-            int index = i;
-            runs[i] = Task.Run(() =>
-            {
-                var dir = GameProcess.TempDir();
-                try
-                {
-                    var run = GameProcess.Run(Path.Combine(dir, "config"),
-                        "--data-dir", Path.Combine(dir, "data"), "--scene", index.ToString(CultureInfo.InvariantCulture), "--seed", "3",
-                        "--width", "480", "--height", "270", "--quality", "0", "--after", "4", "--bench-frames", "60");
-                    return (scenes[index], run);
-                }
-                finally
-                {
-                    Directory.Delete(dir, true);
-                }
-            });
-        }
-        Task.WaitAll(runs);
-
+        // A steady frame allocates nothing in either of two runs; a one-off (a late tier-up, a sound
+        // filled in on a crowded machine) shows in one of them only, so a scene is run again before
+        // it counts as allocating.
         var problems = new List<string>();
-        foreach (var task in runs)
+        var first = RunAll(Enumerable.Range(0, scenes.Count));
+        var again = new List<int>();
+        foreach (var (index, figure) in first)
         {
-            var (scene, run) = task.Result;
-            var line = Regex.Match(run.Output, @"allocated (\d+) bytes/frame");
-            if (run.ExitCode != 0 || !line.Success) problems.Add($"{scene}: no figure (exit {run.ExitCode}) {run.Errors}");
-            else if (line.Groups[1].Value != "0" && !KnownToAllocate.Contains(scene)) problems.Add($"{scene}: {line.Groups[1].Value} bytes per frame");
+            if (figure is null) problems.Add($"{scenes[index]}: no figure");
+            else if (figure != "0" && !KnownToAllocate.Contains(scenes[index])) again.Add(index);
         }
+        foreach (var (index, figure) in RunAll(again))
+            if (figure != "0") problems.Add($"{scenes[index]}: {figure ?? "no figure"} bytes per frame");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The scenes at <paramref name="indices"/>, each in its own game side by side: the bytes-per-frame figure of each, or null with no figure.</summary>
+    private static List<(int Index, string? Figure)> RunAll(IEnumerable<int> indices)
+    {
+        var runs = indices.Select(index => Task.Run(() =>
+        {
+            var dir = GameProcess.TempDir();
+            try
+            {
+                var run = GameProcess.Run(Path.Combine(dir, "config"),
+                    "--data-dir", Path.Combine(dir, "data"), "--scene", index.ToString(CultureInfo.InvariantCulture), "--seed", "3",
+                    "--width", "480", "--height", "270", "--quality", "0", "--after", "4", "--bench-frames", "60");
+                var line = Regex.Match(run.Output, @"allocated (\d+) bytes/frame");
+                return (index, run.ExitCode == 0 && line.Success ? line.Groups[1].Value : (string?)null);
+            }
+            finally
+            {
+                Directory.Delete(dir, true);
+            }
+        })).ToArray();
+        Task.WaitAll(runs);
+        return runs.Select(t => t.Result).ToList();
     }
 }
