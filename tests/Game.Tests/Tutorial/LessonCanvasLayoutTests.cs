@@ -58,6 +58,36 @@ public class LessonCanvasLayoutTests
         }
     }
 
+    /// <summary>Each lesson card, shown in turn, leaves the health, score and pause panels clear.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void LessonCards_LeaveTheHudPanelsClear(int width, int height)
+    {
+        var run = new LevelRun(seed: 1, ScriptedPlayerMode.Surrender, scene: TrainingGround);
+        var engine = run.Engine;
+        engine.Ui.ScreenSize = new Vector2(width, height);
+        engine.RunFrames(2, LevelRun.Frame);
+
+        var hud = engine.Find("Canvas")!.Transform;
+        var lessons = engine.Find("Lesson Canvas")!.Transform.Find("Lessons")!;
+        Assert.True(lessons.ChildCount > 0);
+        for (int i = 0; i < lessons.ChildCount; i++)
+        {
+            var card = lessons.GetChild(i).GameObject;
+            card.SetActive(true);
+            engine.RunFrame(LevelRun.Frame);
+            var c = Rect(card);
+            foreach (var name in new[] { "Health Panel", "Score Panel", "Pause" })
+            {
+                var r = Rect(hud.Find(name)!.GameObject);
+                bool overlap = c.X < r.X + r.Width && r.X < c.X + c.Width && c.Y < r.Y + r.Height && r.Y < c.Y + c.Height;
+                Assert.False(overlap, $"'{card.Name}' overlaps '{name}' at {width}x{height}");
+            }
+            card.SetActive(false);
+        }
+    }
+
     private static ScreenRect Rect(GameObject go) => go.GetComponent<RectTransform>()!.ScreenRect;
 
     private static Vector2 Centre(GameObject go)
