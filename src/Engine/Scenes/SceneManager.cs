@@ -89,7 +89,9 @@ public sealed class SceneManager
         }
         if (sync) { _endOfFrame.Add(h); return h; }
         var source = Source;
-        h.ParseTask = Task.Run(() => source.Parse(h.SceneName, p => h.Progress = Math.Clamp(p, 0f, 1f) * 0.9f));
+        // A load reads on a thread of its own, so a busy thread pool never holds a level back.
+        h.ParseTask = Task.Factory.StartNew(() => source.Parse(h.SceneName, p => h.Progress = Math.Clamp(p, 0f, 1f) * 0.9f),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         _pending.Add(h);
         return h;
     }

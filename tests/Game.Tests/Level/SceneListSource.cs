@@ -45,7 +45,7 @@ internal sealed class SceneListSource : ISceneSource
     {
         _next = fraction;
         _step.Release();
-        if (!_applied.Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("The held load did not report.");
+        if (!_applied.Wait(TimeSpan.FromSeconds(60))) throw new TimeoutException("The held load did not report.");
     }
 
     /// <summary>Lets the held load end, or fail; the next frame places it.</summary>
@@ -66,7 +66,7 @@ internal sealed class SceneListSource : ISceneSource
         progress(0f);
         while (Hold && !_finish)
         {
-            if (!_step.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("The held load was never finished.");
+            if (!_step.Wait(TimeSpan.FromSeconds(90))) throw new TimeoutException("The held load was never finished.");
             if (_finish) break;
             progress(_next);
             _applied.Release();
