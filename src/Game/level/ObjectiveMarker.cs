@@ -46,7 +46,8 @@ public sealed class ObjectiveMarker : Behaviour
         // Down at once (it must never sit on the banner), back up gently once the banner has gone.
         _drop = _drop < wanted ? wanted : MathF.Max(wanted, _drop - Speed * (float)Time.UnscaledDeltaTime);
         Transform.LocalPosition = _home - new Vector3(0f, _drop, 0f);
-        _gem.Enabled = !covered && clear;
+        bool shown = !covered && clear;
+        if (_gem.Enabled != shown) _gem.Enabled = shown;
     }
 
     /// <summary>Whether one of the level's dialogues is over the view.</summary>
