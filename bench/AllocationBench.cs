@@ -14,6 +14,9 @@ public sealed class AllocationBench : IBenchmark
 {
     private const float Frame = 1f / 60f;
 
+    /// <summary>Frames of a joined fight played before measuring (20 s).</summary>
+    private const int FightWarmUpFrames = 1200;
+
     public string Name => "alloc";
     public string Description => "allocation samples by type over steady frames of a scene: SCENE [frames] [play|fight|idle] [single]";
 
@@ -43,13 +46,26 @@ public sealed class AllocationBench : IBenchmark
         }
         if (fight && !LevelBench.JoinFirstFight(engine, player!, Step)) return;
         Stats.WarmUp(Step);
+        // A fight shows its every kind of blow, combo and popup only after a while: the first of
+        // each fills a pool or a cache once, which is not what a steady frame costs.
+        if (fight) for (int i = 0; i < FightWarmUpFrames; i++) Step();
 
         using var samples = new Samples();
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) Step();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        var perFrame = new long[frames];
+        long total = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            Step();
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - a0;
+            total += perFrame[i];
+        }
         Thread.Sleep(500);
-        Console.WriteLine($"scene '{engine.Scenes.ActiveScene.Name}', {frames} frames: {bytes / (double)frames:F0} bytes per frame");
+        int allocating = 0;
+        foreach (var b in perFrame) if (b > 0) allocating++;
+        Array.Sort(perFrame);
+        Console.WriteLine($"scene '{engine.Scenes.ActiveScene.Name}', {frames} frames: {total / (double)frames:F0} bytes per frame");
+        Console.WriteLine($"  {allocating} frames allocated anything; the largest {perFrame[^1]} B, the 99th percentile {perFrame[frames * 99 / 100]} B");
         foreach (var (type, count) in samples.ByType()) Console.WriteLine($"  {count,6} x ~100 KB  {type}");
         engine.Quit();
         data.Delete(recursive: true);

@@ -238,6 +238,7 @@ public sealed partial class GameEngine
             _objectsDirty = false;
         }
         foreach (var m in ModulesForPhase()) m.EndFrame();
+        if (_released.Count > 0 && !_objectsDirty) FreeReleasedCopies();
         try { Store.EndFrame(); }
         catch (Exception ex) { Log.Once("store-endframe", LogLevel.Error, $"Saving the store failed: {ex.Message}"); }
     }
@@ -433,6 +434,7 @@ public sealed partial class GameEngine
     internal void DestroyNow(GameObject go)
     {
         if (go.IsRemoved) return;
+        if (go.Pooled is not null && TryRelease(go)) return;
         var children = go.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject);
         var comps = go.ComponentList;
