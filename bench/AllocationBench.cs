@@ -71,9 +71,24 @@ public sealed class AllocationBench : IBenchmark
         data.Delete(recursive: true);
     }
 
-    private sealed class Samples : EventListener
+    /// <summary>
+    /// Allocation samples by type name, of the game's own thread only (the store's writer and the
+    /// sound threads allocate on their own, which no frame of the game counts).
+    /// </summary>
+    internal sealed class Samples : EventListener
     {
         private readonly Dictionary<string, int> _counts = new();
+        private readonly long _gameThread = OsThreadId();
+        private int _elsewhere;
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
+        private static extern int GetTid();
+
+        private static long OsThreadId()
+        {
+            try { return OperatingSystem.IsLinux() ? GetTid() : -1; }
+            catch (EntryPointNotFoundException) { return -1; }
+        }
 
         protected override void OnEventSourceCreated(EventSource source)
         {
@@ -87,12 +102,21 @@ public sealed class AllocationBench : IBenchmark
             int i = e.PayloadNames.IndexOf("TypeName");
             if (i < 0) return;
             var type = e.Payload![i] as string ?? "?";
-            lock (_counts) _counts[type] = _counts.GetValueOrDefault(type) + 1;
+            lock (_counts)
+            {
+                if (_gameThread >= 0 && e.OSThreadId != _gameThread) _elsewhere++;
+                else _counts[type] = _counts.GetValueOrDefault(type) + 1;
+            }
         }
 
         public List<(string, int)> ByType()
         {
-            lock (_counts) return _counts.OrderByDescending(kv => kv.Value).Select(kv => (kv.Key, kv.Value)).ToList();
+            lock (_counts)
+            {
+                var list = _counts.OrderByDescending(kv => kv.Value).Select(kv => (kv.Key, kv.Value)).ToList();
+                if (_elsewhere > 0) list.Add(("(on other threads, not counted in a frame)", _elsewhere));
+                return list;
+            }
         }
     }
 }
