@@ -234,6 +234,7 @@ internal sealed partial class DesktopGame : IDisposable
         bool fixedStep = shotPath is not null;
         bool shotTaken = false;
         bool shotSaved = false;
+        bool warming = false;
         while (!_engine.QuitRequested)
         {
             if (WindowShouldClose())
@@ -257,6 +258,11 @@ internal sealed partial class DesktopGame : IDisposable
             _screenshots.AfterFrame();
             // Once the first frame is up: the first scene has asked for its sounds, they head the queue.
             _engine.Audio.Clips.StartMaking();
+            if (!warming)
+            {
+                Core.GameBoot.WarmUpInBackground(_engine);
+                warming = true;
+            }
             if (shotTaken) _engine.Quit();
             else if (WatchAsked() && !WatchLastRun()) break;
         }
