@@ -129,7 +129,7 @@ public partial class GameControllerScript : Behaviour, ILevelController
         Message?.SetActive(false);
         Invoke(nameof(startPanel), 1f);
 
-        float soundValue = Store.GetFloat(PrefKeys.SoundValue);
+        float soundValue = StoredMasterVolume();
         if (soundValue != 0f)
         {
             Music_FadeIn.FadeMusic(Engine, true);
