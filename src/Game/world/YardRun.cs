@@ -9,9 +9,9 @@ namespace Bladewind.World;
 /// A run of the vehicle yard against the clock. It sets the level controller's countdown and
 /// steps it once a second (a rewind winds it back), shows the time left, and when the vehicle
 /// reaches the goal (this object's trigger) ends the run: the vehicle brakes, the controls go,
-/// the finish panel shows the time and the cash won. A cleared course unlocks the next one
-/// through the unlock count both menus share (never lowering it, capped at the last level), and
-/// the shared cash grows; nothing else of the sword game's progress is touched.
+/// the finish panel shows the time and the cash won. A cleared course opens the next one in the
+/// vehicle menu's own count (never lowering it, capped at the last course), and the shared cash
+/// grows; the sword game's progress is not touched.
 /// </summary>
 public class YardRun : Behaviour
 {
@@ -75,8 +75,7 @@ public class YardRun : Behaviour
             drive.braking = true;
         }
         int taken = (int)MathF.Round(startSeconds - c.presentLevelTimer);
-        int unlock = Math.Min(Course + 2, SceneNumbers.LevelCount);
-        if (Store.GetInt(PrefKeys.LevelsCleared) < unlock) Store.SetInt(PrefKeys.LevelsCleared, unlock);
+        VehicleProgress.CourseCleared(Store, Course);
         Store.SetInt(PrefKeys.Cash, StoredCount.Add(Store.GetInt(PrefKeys.Cash), reward));
         if (finishTimeText is not null) finishTimeText.Value = taken.ToString(CultureInfo.InvariantCulture) + " s";
         if (rewardText is not null) rewardText.Value = "+" + reward.ToString(CultureInfo.InvariantCulture);

@@ -34,29 +34,71 @@ public class ShopTests
         Assert.Equal(expected, Shown(m.Swords));
         Assert.Equal(expected, Shown(m.SwordDetails));
         Assert.True(m.SwordPlayer!.ActiveSelf);
-        // The first sword is the player's own and in use: it reads "Equipped", the others their price.
-        var (cost, price) = expected == 0 ? ("Equipped", "Equipped") : (m.SwordScore[expected], m.SwordPrice[expected]);
+        // The first sword is the player's own and in use: "Equipped" once, beside "Owned"; the others their price.
+        var (cost, price) = expected == 0 ? ("Equipped", "Owned") : (m.SwordScore[expected], m.SwordPrice[expected]);
         Assert.Equal((cost, price, m.SwordDamage[expected]), (m.Score_Swords!.Value, m.Price_Swords!.Value, m.Damage_Swords!.Value));
     }
 
     [Fact]
-    public void OwnedItems_ReadOwned_TheOneInUseEquipped_WithoutACoinOrAPrice()
+    public void OwnedItems_ReadOwned_TheOneInUseEquippedOnce_WithItsEquipButtonLocked()
     {
         var game = FrontendGame.Menu(s => s.SetInt("SwordNumber2", 1));
         game.Call("playScreenOptions", 4);
         var m = game.Selector;
-        var coin = m.Score_Swords!.Transform.Parent!.Find("Coin")!.GameObject;
-        Assert.Equal(("Equipped", false), (m.Score_Swords.Value, coin.ActiveSelf));
+        var box = m.Score_Swords!.Transform.Parent!.GameObject;
+        var coin = box.Transform.Find("Coin")!.GameObject;
+        Button Equip(int i) => m.Select_Swords[i].GetComponent<Button>()!;
+        Assert.Equal(("Equipped", "Owned", false), (m.Score_Swords.Value, m.Price_Swords!.Value, coin.ActiveSelf));
+        Assert.False(Equip(0).Interactable);
 
         game.Call("btnswitch", 1);
-        Assert.Equal(("200", "200 coins", true), (m.Score_Swords.Value, m.Price_Swords!.Value, coin.ActiveSelf));
+        Assert.Equal(("200", "200 coins", true, true), (m.Score_Swords.Value, m.Price_Swords!.Value, coin.ActiveSelf, box.ActiveSelf));
+        // Owned but not in use: the price reads "Owned" and the Equip button is the way to use it.
         game.Call("btnswitch", 1);
-        Assert.Equal(("Owned", "Owned"), (m.Score_Swords.Value, m.Price_Swords.Value));
+        m.Update_Swords();
+        Assert.Equal(("Owned", false, true), (m.Price_Swords.Value, box.ActiveSelf, Equip(2).Interactable));
 
-        // Equipping it moves the word.
+        // Equipping it moves the word and locks its button.
         m.SetSword();
-        Assert.Equal(("Equipped", "Equipped"), (m.Score_Swords.Value, m.Price_Swords.Value));
+        Assert.Equal(("Equipped", "Owned", true), (m.Score_Swords.Value, m.Price_Swords.Value, box.ActiveSelf));
+        Assert.False(Equip(2).Interactable);
         Assert.Equal(Bladewind.Frontend.SwordCostumeSelector.OwnedCostFontSize, m.Score_Swords.FontSize);
+    }
+
+    [Theory]
+    [InlineData("SwordScreenOption:0")]
+    [InlineData("SwordScreenOption:1")]
+    [InlineData("back")]
+    public void ASwordOnlyLookedAt_GivesWayToTheEquippedOne_WhenTheSwordsAreLeft(string leave)
+    {
+        var game = FrontendGame.Menu(s => { s.SetInt("SwordNumber3", 1); s.SetInt("Sword", 3); });
+        game.Call("playScreenOptions", 4);
+        var m = game.Selector;
+        // The shop opens at the sword in use; the player looks at the next one, not bought.
+        Assert.Equal(3, Shown(m.Swords));
+        game.Call("btnswitch", 1);
+        Assert.Equal(4, Shown(m.Swords));
+
+        if (leave == "back") SwordCostumeSelector.BackKeyTable.Back(m);
+        else game.Walk(leave);
+
+        Assert.Equal((3, 3, 3, 3), (m.SwordCount, game.Int("SwordKey"), Shown(m.Swords), Shown(m.SwordDetails)));
+        Assert.Equal(3, game.Int("Sword"));
+    }
+
+    [Fact]
+    public void ACostumeOnlyLookedAt_GivesWayToTheEquippedOne_OnTheLevelScreen()
+    {
+        var game = FrontendGame.Menu();
+        game.Walk("playScreenOptions:4 SwordScreenOption:0");
+        var m = game.Selector;
+        game.Call("btnswitch", 3);
+        Assert.Equal(1, Shown(m.Players));
+
+        game.Walk("CostumeScreenOption:0");
+
+        Assert.Equal((0, 0, 0), (m.PlayerCount, Shown(m.Players), game.Int("PlayerKey")));
+        Assert.Equal(0, game.Int("Costume"));
     }
 
     [Theory]
@@ -72,7 +114,7 @@ public class ShopTests
         Assert.Equal((expected, expected), (m.PlayerCount, game.Int("PlayerKey")));
         Assert.Equal(expected, Shown(m.Players));
         Assert.Equal(expected, Shown(m.PlayerDetails));
-        var (cost, price) = expected == 0 ? ("Equipped", "Equipped") : (m.PlayerScore[expected], m.PlayerPrice[expected]);
+        var (cost, price) = expected == 0 ? ("Equipped", "Owned") : (m.PlayerScore[expected], m.PlayerPrice[expected]);
         Assert.Equal((cost, price), (m.Score_Players!.Value, m.Price_Players!.Value));
         Assert.Equal(0, m.SwordCount);
     }
