@@ -98,11 +98,12 @@ public class YardRun : Behaviour
         Engine.Scenes.LoadSceneAsync(Engine.Scenes.ActiveScene.Index);
     }
 
-    /// <summary>Back to the vehicle menu (the finish panel, the pause and game-over home controls).</summary>
+    /// <summary>Back to the vehicle menu's garage (the finish panel, the pause and game-over "Garage" controls).</summary>
     public void BackToGarage()
     {
         _controller?.buttonClick();
         Time.TimeScale = 1f;
+        GarageReturn.Ask(Engine);
         Engine.Scenes.LoadSceneAsync(SceneNumbers.VehicleMenu);
     }
 }
