@@ -20,9 +20,9 @@ internal sealed partial class DesktopGame : SettingsOverlay.IHost
     ControlBindings SettingsOverlay.IHost.Bindings => _bindings;
     GameEngine SettingsOverlay.IHost.Engine => _engine;
 
-    private void LoadSettings()
+    /// <summary>The settings that live in the game, once it is made.</summary>
+    private void ApplySettingsToGame()
     {
-        _settings = SettingsFile.Load(_settingsPath, _log, out _settingsFound);
         _settings.ApplyComfort(_engine.Comfort);
         _overlay = new SettingsOverlay(this);
     }
