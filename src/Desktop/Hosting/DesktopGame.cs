@@ -29,6 +29,9 @@ internal sealed partial class DesktopGame : IDisposable
     private int _askedQuality;
     private readonly ControlBindings _bindings;
     private readonly RaylibInput _input;
+    private readonly RaylibKeyboard _keyboard = new();
+    // This frame's key presses, read once before anything asks (the hotkeys, the settings screen, the game's input).
+    private readonly KeyTaps _taps = new();
     private readonly ScreenshotKeeper _screenshots;
     private QualityLevel _quality;
     private bool _qualityAsked;
@@ -75,7 +78,7 @@ internal sealed partial class DesktopGame : IDisposable
 
         _bindings = BindingsFile.LoadOrCreate(_bindingsPath, _log);
         _bindings.NamePadControls();
-        _input = new RaylibInput(_bindings);
+        _input = new RaylibInput(_bindings, _taps, _keyboard);
         (_settings, _settingsFound) = settingsRead.Result;
         QualityLevel.TryFind(options.Quality, out _askedQuality);
         _qualityAsked = _askedQuality >= 0;
@@ -308,9 +311,10 @@ internal sealed partial class DesktopGame : IDisposable
     /// <summary>Hotkeys, the screen size and this frame's input, before the engine's frame.</summary>
     private void PrepareFrame()
     {
-        if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullscreenKey();
-        if (IsKeyPressed(Rl.KeyboardKey.F12)) _screenshots.RaylibCaptured();
-        if (IsKeyPressed(BugReportKey)) SaveBugReport();
+        _taps.Read(_keyboard);
+        if (_taps.Pressed(Rl.KeyboardKey.F11)) ToggleFullscreenKey();
+        if (_taps.Pressed(Rl.KeyboardKey.F12)) _screenshots.RaylibCaptured();
+        if (_taps.Pressed(BugReportKey)) SaveBugReport();
         var size = new Vector2(GetRenderWidth(), GetRenderHeight());
         _engine.Rendering.ScreenSize = size;
         _engine.Ui.ScreenSize = size;
