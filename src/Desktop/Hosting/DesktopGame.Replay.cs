@@ -7,8 +7,8 @@ using Rl = Raylib_cs;
 namespace Bladewind.Desktop;
 
 // Replays in the window: --replay FILE plays a recorded run back (Space pauses, - and + or the
-// mouse wheel change the speed from 0.25x to 4x, Right steps one frame while paused), the
-// bug-report key keeps the run so far with the log, and a run still under way at quit is kept.
+// mouse wheel change the speed from 0.25x to 4x, Right or "." steps one frame while paused, C
+// switches to a free camera), the bug-report key keeps the run so far with the log, and a run still under way at quit is kept.
 internal sealed partial class DesktopGame
 {
     private const Rl.KeyboardKey BugReportKey = Rl.KeyboardKey.F9;
@@ -76,6 +76,7 @@ internal sealed partial class DesktopGame
         _engine = replay.Engine;
         _replayPaused = false;
         _replayDebt = 0;
+        ForgetFreeCamera();
         _log.Info("Watching the last run (Esc goes back)");
         bool closed;
         try
@@ -86,6 +87,7 @@ internal sealed partial class DesktopGame
         {
             _engine = played;
             _replay = null;
+            ForgetFreeCamera();
         }
         return !closed;
     }
@@ -111,12 +113,13 @@ internal sealed partial class DesktopGame
             _engine.Rendering.ScreenSize = size;
             _engine.Ui.ScreenSize = size;
             ReplayControls();
+            FreeCameraControls(real);
 
             // Recorded frames owed at this speed; only the last one drawn.
             int frames = 0;
             if (!replay.Finished)
             {
-                if (_replayPaused) frames = IsKeyPressed(Rl.KeyboardKey.Right) ? 1 : 0;
+                if (_replayPaused) frames = StepAsked() ? 1 : 0;
                 else
                 {
                     _replayDebt += real * Speeds[_speedIndex];
@@ -154,6 +157,9 @@ internal sealed partial class DesktopGame
         _engine.Quit();
         return shotPath is not null && !shotSaved ? 1 : 0;
     }
+
+    // The arrows move the free camera while it is on; "." steps either way.
+    private bool StepAsked() => IsKeyPressed(Rl.KeyboardKey.Period) || (!FreeCameraOn && IsKeyPressed(Rl.KeyboardKey.Right));
 
     private void ReplayControls()
     {
@@ -219,31 +225,82 @@ internal sealed partial class DesktopGame
         _noteUntil = _engine.Time.UnscaledTime + NoteSeconds;
     }
 
-    /// <summary>The playback's bar (speed, pause, progress) and any note just made, over the game.</summary>
+    /// <summary>The playback's bar (speed, pause, progress, its keys) and any note just made, over the game, in the HUD's font.</summary>
     private void DrawReplayNotes()
     {
         int h = GetRenderHeight();
         int w = GetRenderWidth();
-        int size = Math.Max(16, h / 40);
+        var text = _ui!.Text;
+        float size = MathF.Max(15f, h / 42f);
         if (_replay is { } replay)
         {
             // A strip along the bottom edge, below the game's own controls.
             var playback = replay.Recorder.Playback!;
-            string state = replay.Finished ? "finished" : _replayPaused ? "paused (Space plays, Right steps)" : $"{Speeds[_speedIndex]:0.##}x";
-            string bar = $"REPLAY  {state}    frame {playback.Frame}/{playback.Frames}    Space pause   - + speed   Esc quit";
-            int top = h - size - 10;
-            DrawRectangle(0, top, w, size + 10, new Rl.Color(0, 0, 0, 160));
+            float height = MathF.Round(size * 1.9f);
+            float top = h - height;
+            DrawRectangle(0, (int)top, w, (int)height, StripColor);
             float done = playback.Frames == 0 ? 1f : playback.Frame / (float)playback.Frames;
-            DrawRectangle(0, top, (int)(w * done), 3, new Rl.Color(255, 200, 80, 255));
-            DrawText(bar, 10, top + 6, size, Rl.Color.RayWhite);
+            DrawRectangle(0, (int)top, (int)(w * done), Math.Max(3, (int)(size * 0.2f)), Gold);
+            float pad = size * 0.8f;
+            var row = new ScreenRect(pad, top, w - 2f * pad, height);
+            text.Draw("REPLAY", row, size, bold: true, wrap: false, TextAlignment.MiddleLeft, Gold);
+            float x = pad + text.Measure("REPLAY", size, bold: true).X + size;
+            string state = StripState(replay);
+            text.Draw(state, row with { X = x, Width = w - x - pad }, size, bold: true, wrap: false, TextAlignment.MiddleLeft, Rl.Color.RayWhite);
+            x += text.Measure(state, size, bold: true).X + size * 1.5f;
+            // The keys take what is left of the strip, smaller when they would not fit.
+            string keys = StripKeys();
+            float room = w - x - pad;
+            float keySize = size * 0.9f;
+            float wide = text.Measure(keys, keySize, bold: false).X;
+            if (wide > room && wide > 0f) keySize = MathF.Max(10f, keySize * room / wide);
+            text.Draw(keys, row with { X = x, Width = room }, keySize, bold: false, wrap: false, TextAlignment.MiddleRight, KeyHint);
         }
         if (_note.Length > 0 && _engine.Time.UnscaledTime < _noteUntil)
         {
-            int tw = MeasureText(_note, size);
-            int x = (w - tw) / 2;
-            int y = h / 5;
-            DrawRectangle(x - 12, y - 8, tw + 24, size + 16, new Rl.Color(0, 0, 0, 170));
-            DrawText(_note, x, y, size, Rl.Color.RayWhite);
+            float tw = MathF.Min(text.Measure(_note, size, bold: false).X, w - 4f * size);
+            var box = new Rl.Rectangle((w - tw) * 0.5f - size, h / 5f - size * 0.5f, tw + 2f * size, size * 2f);
+            DrawRectangleRounded(box, 0.4f, 6, StripColor);
+            text.Draw(_note, new ScreenRect(box.X, box.Y, box.Width, box.Height), size, bold: false, wrap: false, TextAlignment.MiddleCenter, Rl.Color.RayWhite);
         }
+    }
+
+    private static readonly Rl.Color StripColor = new(12, 18, 30, 200);
+    private static readonly Rl.Color Gold = new(255, 211, 77, 255);
+    private static readonly Rl.Color KeyHint = new(215, 222, 235, 255);
+
+    // The strip's texts change a few times a second at most: they are made again only then.
+    private string _stripState = "";
+    private int _stripStateKey = -1;
+    private string _stripKeys = "";
+    private int _stripKeysKey = -1;
+
+    private string StripState(ReplayRunner replay)
+    {
+        int second = (int)replay.Recorder.RunSeconds;
+        int key = replay.Finished ? -2 : ((_replayPaused ? 1 : 0) | (_speedIndex << 1) | (second << 4));
+        if (key == _stripStateKey) return _stripState;
+        _stripStateKey = key;
+        string at = Clock(replay.Finished ? replay.Replay.Seconds : replay.Recorder.RunSeconds) + " / " + Clock(replay.Replay.Seconds);
+        string how = replay.Finished ? "finished" : _replayPaused ? "paused" : Speeds[_speedIndex].ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "x";
+        return _stripState = how + "   " + at;
+    }
+
+    private string StripKeys()
+    {
+        int key = (FreeCameraOn ? 1 : 0) | (_replayPaused ? 2 : 0);
+        if (key == _stripKeysKey) return _stripKeys;
+        _stripKeysKey = key;
+        string step = _replayPaused ? (FreeCameraOn ? "   . step" : "   Right/. step") : "";
+        string camera = FreeCameraOn
+            ? "FREE CAMERA: WASD/arrows move   Q/E down/up   right-drag look   Shift fast   C follow camera"
+            : "C free camera";
+        return _stripKeys = $"Space {(_replayPaused ? "play" : "pause")}{step}   -/+ speed   {camera}   Esc back";
+    }
+
+    private static string Clock(double seconds)
+    {
+        int s = Math.Max(0, (int)seconds);
+        return $"{s / 60}:{s % 60:00}";
     }
 }

@@ -280,7 +280,7 @@ internal sealed partial class DesktopGame : IDisposable
 
     private void DrawFrame()
     {
-        _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight());
+        _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight(), DrawnView());
         _ui!.Draw(_engine);
         DrawReplayNotes();
         if (_overlay?.IsOpen == true) _overlay.Draw(_ui.Text, GetRenderWidth(), GetRenderHeight());

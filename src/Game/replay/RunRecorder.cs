@@ -88,9 +88,14 @@ public sealed partial class RunRecorder : IInputTap
         }
         else if (_run is not null) CheckForEnd();
 
-        if (_playback is not null) _playback.BeforeSnapshot(input);
+        if (_playback is not null)
+        {
+            PlayBindingChanges(input);
+            _playback.BeforeSnapshot(input);
+        }
         else if (_recorder is not null)
         {
+            NoteBindingChange(input);
             _recorder.BeforeSnapshot(input);
             SampleTrack();
         }
@@ -136,6 +141,9 @@ public sealed partial class RunRecorder : IInputTap
             // The same start as the recording's: its random generator and clock, before any level script starts.
             _engine.Random.State = _playing.RandomState;
             _playing.Clock?.Restore(_engine.Time);
+            // The keys recorded mean what they meant to the player, whatever this machine binds them to.
+            if (_playing.Bindings is { } bindings) _engine.Input.Bindings = bindings.ToBindings();
+            _nextBindingChange = 0;
             _run = _playing;
             _startTime = _engine.Time.Time;
             return;
@@ -147,11 +155,14 @@ public sealed partial class RunRecorder : IInputTap
             Scene = sceneIndex,
             RandomState = _engine.Random.State,
             Clock = ReplayClock.Read(_engine.Time),
+            Bindings = ReplayBindings.From(_engine.Input.Bindings),
         };
         if (_engine.Store is IPreferenceSnapshot snapshot) snapshot.CopyValuesTo(run.Ints, run.Floats);
         _run = run;
         _startTime = _engine.Time.Time;
         _recorder = new InputRecorder();
+        _bindingChanges.Clear();
+        _bindingsSeen = _engine.Input.BindingsVersion;
         BeginTrack(SceneNumbers.LevelOfSceneIndex(sceneIndex));
         if (CanWatch)
         {
@@ -199,6 +210,8 @@ public sealed partial class RunRecorder : IInputTap
             Scene = run.Scene,
             RandomState = run.RandomState,
             Clock = run.Clock,
+            Bindings = run.Bindings,
+            BindingChanges = new List<ReplayBindingChange>(_bindingChanges),
             Ints = run.Ints,
             Floats = run.Floats,
             Outcome = outcome,

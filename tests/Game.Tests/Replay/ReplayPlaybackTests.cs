@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bladewind.Engine;
 using Bladewind.Replay;
 
@@ -22,6 +23,27 @@ public class ReplayPlaybackTests(RecordedLevel2 recorded) : IClassFixture<Record
 
         Assert.Equal(file.Marks, runner.Recorder.Marks);
         Assert.Null(runner.Recorder.LastRun);
+    }
+
+    [Fact]
+    public void TheFreeCamera_FlownAroundAllThroughAPlayback_LeavesEveryCheckpointAndTheEndAsRecorded()
+    {
+        var runner = new ReplayRunner(recorded.File);
+        var free = new ReplayFreeCamera(runner.Engine);
+        var follow = runner.Engine.Rendering.MainCamera;
+        int frame = 0;
+        while (runner.Step())
+        {
+            // On and off a few times, flying and turning while on.
+            if (frame % 400 == 20) free.Toggle(runner.Engine.Rendering.MainCamera);
+            free.Move(new Vector3(MathF.Sin(frame * 0.01f), 0.3f, 1f), new Vector2(2f, -0.5f), 1f / 60f, fast: frame % 3 == 0);
+            frame++;
+        }
+
+        Assert.Equal(recorded.File.Marks, runner.Recorder.Marks);
+        Assert.DoesNotContain(free.View, runner.Engine.Rendering.Cameras);
+        Assert.Same(follow, runner.Engine.Rendering.MainCamera);
+        Assert.NotEqual(follow!.Transform.Position, free.View.Transform.Position);
     }
 
     [Fact]
