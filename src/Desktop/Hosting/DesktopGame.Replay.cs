@@ -89,7 +89,18 @@ internal sealed partial class DesktopGame
             _replay = null;
             ForgetFreeCamera();
         }
+        _escapeLeftReplay = true;
         return !closed;
+    }
+
+    private bool _escapeLeftReplay;
+
+    /// <summary>The Esc that left a watched replay is the replay's: the game behind sees it only once it is let go and pressed again.</summary>
+    private void HoldBackEscapeFromReplay()
+    {
+        if (!_escapeLeftReplay) return;
+        if (IsKeyDown(Rl.KeyboardKey.Escape) || RaylibInput.PadHeld(PadButton.Back)) _engine.Input.SetKey(KeyCode.Escape, false);
+        else _escapeLeftReplay = false;
     }
 
     /// <summary>Plays the replay until it is left (Esc) or the window closes (-1); with --screenshot, until the shot.</summary>
@@ -107,7 +118,7 @@ internal sealed partial class DesktopGame
                 _engine.Quit();
                 return -1;
             }
-            if (IsKeyPressed(Rl.KeyboardKey.Escape)) break;
+            if (IsKeyPressed(Rl.KeyboardKey.Escape) || RaylibInput.PadPressed(PadButton.Back)) break;
             float real = shotPath is not null ? 1f / 60f : Math.Min(GetFrameTime(), MaxFrameTime);
             var size = new Vector2(GetRenderWidth(), GetRenderHeight());
             _engine.Rendering.ScreenSize = size;
@@ -159,14 +170,17 @@ internal sealed partial class DesktopGame
     }
 
     // The arrows move the free camera while it is on; "." steps either way.
-    private bool StepAsked() => IsKeyPressed(Rl.KeyboardKey.Period) || (!FreeCameraOn && IsKeyPressed(Rl.KeyboardKey.Right));
+    private bool StepAsked() =>
+        IsKeyPressed(Rl.KeyboardKey.Period) || RaylibInput.PadPressed(PadButton.DpadRight) || (!FreeCameraOn && IsKeyPressed(Rl.KeyboardKey.Right));
 
     private void ReplayControls()
     {
-        if (IsKeyPressed(Rl.KeyboardKey.Space)) _replayPaused = !_replayPaused;
+        if (IsKeyPressed(Rl.KeyboardKey.Space) || RaylibInput.PadPressed(PadButton.A)) _replayPaused = !_replayPaused;
         float wheel = GetMouseWheelMove();
-        if (IsKeyPressed(Rl.KeyboardKey.Minus) || IsKeyPressed(Rl.KeyboardKey.KpSubtract) || wheel < 0) _speedIndex = Math.Max(0, _speedIndex - 1);
-        if (IsKeyPressed(Rl.KeyboardKey.Equal) || IsKeyPressed(Rl.KeyboardKey.KpAdd) || wheel > 0) _speedIndex = Math.Min(Speeds.Length - 1, _speedIndex + 1);
+        if (IsKeyPressed(Rl.KeyboardKey.Minus) || IsKeyPressed(Rl.KeyboardKey.KpSubtract) || wheel < 0 || RaylibInput.PadPressed(PadButton.DpadDown))
+            _speedIndex = Math.Max(0, _speedIndex - 1);
+        if (IsKeyPressed(Rl.KeyboardKey.Equal) || IsKeyPressed(Rl.KeyboardKey.KpAdd) || wheel > 0 || RaylibInput.PadPressed(PadButton.DpadUp))
+            _speedIndex = Math.Min(Speeds.Length - 1, _speedIndex + 1);
         if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullscreenKey();
     }
 
@@ -225,55 +239,104 @@ internal sealed partial class DesktopGame
         _noteUntil = _engine.Time.UnscaledTime + NoteSeconds;
     }
 
-    /// <summary>The playback's bar (speed, pause, progress, its keys) and any note just made, over the game, in the HUD's font.</summary>
+    /// <summary>
+    /// The playback's cards over the game, in the HUD's font and colours: bottom left what plays (speed
+    /// or pause, time, progress), bottom right its keys; the action bar between them stays clear.
+    /// And any note just made.
+    /// </summary>
     private void DrawReplayNotes()
     {
         int h = GetRenderHeight();
         int w = GetRenderWidth();
         var text = _ui!.Text;
-        float size = MathF.Max(15f, h / 42f);
-        if (_replay is { } replay)
-        {
-            // A strip along the bottom edge, below the game's own controls.
-            var playback = replay.Recorder.Playback!;
-            float height = MathF.Round(size * 1.9f);
-            float top = h - height;
-            DrawRectangle(0, (int)top, w, (int)height, StripColor);
-            float done = playback.Frames == 0 ? 1f : playback.Frame / (float)playback.Frames;
-            DrawRectangle(0, (int)top, (int)(w * done), Math.Max(3, (int)(size * 0.2f)), Gold);
-            float pad = size * 0.8f;
-            var row = new ScreenRect(pad, top, w - 2f * pad, height);
-            text.Draw("REPLAY", row, size, bold: true, wrap: false, TextAlignment.MiddleLeft, Gold);
-            float x = pad + text.Measure("REPLAY", size, bold: true).X + size;
-            string state = StripState(replay);
-            text.Draw(state, row with { X = x, Width = w - x - pad }, size, bold: true, wrap: false, TextAlignment.MiddleLeft, Rl.Color.RayWhite);
-            x += text.Measure(state, size, bold: true).X + size * 1.5f;
-            // The keys take what is left of the strip, smaller when they would not fit.
-            string keys = StripKeys();
-            float room = w - x - pad;
-            float keySize = size * 0.9f;
-            float wide = text.Measure(keys, keySize, bold: false).X;
-            if (wide > room && wide > 0f) keySize = MathF.Max(10f, keySize * room / wide);
-            text.Draw(keys, row with { X = x, Width = room }, keySize, bold: false, wrap: false, TextAlignment.MiddleRight, KeyHint);
-        }
+        float s = MathF.Min(w / 1920f, h / 1080f);
+        float size = MathF.Max(12f, 26f * s);
+        float margin = 24f * s;
+        if (_replay is { } replay) DrawPlaybackCards(replay, text, w, h, size, margin);
         if (_note.Length > 0 && _engine.Time.UnscaledTime < _noteUntil)
         {
-            float tw = MathF.Min(text.Measure(_note, size, bold: false).X, w - 4f * size);
-            var box = new Rl.Rectangle((w - tw) * 0.5f - size, h / 5f - size * 0.5f, tw + 2f * size, size * 2f);
-            DrawRectangleRounded(box, 0.4f, 6, StripColor);
-            text.Draw(_note, new ScreenRect(box.X, box.Y, box.Width, box.Height), size, bold: false, wrap: false, TextAlignment.MiddleCenter, Rl.Color.RayWhite);
+            float noteSize = size * 1.1f;
+            float tw = MathF.Min(text.Measure(_note, noteSize, bold: false).X, w - 4f * noteSize);
+            var box = new Rl.Rectangle((w - tw) * 0.5f - noteSize, h / 5f - noteSize, tw + 2f * noteSize, noteSize * 2f);
+            DrawCard(box, s);
+            text.Draw(_note, new ScreenRect(box.X, box.Y, box.Width, box.Height), noteSize, bold: false, wrap: false, TextAlignment.MiddleCenter, Rl.Color.RayWhite);
         }
     }
 
-    private static readonly Rl.Color StripColor = new(12, 18, 30, 200);
-    private static readonly Rl.Color Gold = new(255, 211, 77, 255);
-    private static readonly Rl.Color KeyHint = new(215, 222, 235, 255);
+    private void DrawPlaybackCards(ReplayRunner replay, GlyphText text, int w, int h, float size, float margin)
+    {
+        float s = size / 26f;
+        float pad = size * 0.7f;
+        var playback = replay.Recorder.Playback!;
 
-    // The strip's texts change a few times a second at most: they are made again only then.
+        // What plays: REPLAY, the speed or pause, the time, and the progress under them.
+        string state = StripState(replay);
+        float labelWidth = text.Measure("REPLAY", size, bold: true).X;
+        float stateWidth = text.Measure(state, size, bold: true).X;
+        float cardWidth = pad * 2f + labelWidth + size * 0.8f + stateWidth;
+        float lineHeight = size * 1.4f;
+        var left = new Rl.Rectangle(margin, h - margin - lineHeight - pad * 1.6f - 6f * s, cardWidth, lineHeight + pad * 1.6f + 6f * s);
+        DrawCard(left, s);
+        var row = new ScreenRect(left.X + pad, left.Y + pad * 0.6f, cardWidth - 2f * pad, lineHeight);
+        text.Draw("REPLAY", row, size, bold: true, wrap: false, TextAlignment.MiddleLeft, Gold);
+        text.Draw(state, row with { X = row.X + labelWidth + size * 0.8f, Width = stateWidth + 2f }, size, bold: true, wrap: false, TextAlignment.MiddleLeft, Rl.Color.RayWhite);
+        float done = playback.Frames == 0 ? 1f : playback.Frame / (float)playback.Frames;
+        var track = new Rl.Rectangle(row.X, row.Y + lineHeight + pad * 0.3f, row.Width, MathF.Max(3f, 6f * s));
+        DrawRectangleRounded(track, 1f, 4, Track);
+        if (done > 0f) DrawRectangleRounded(track with { Width = track.Width * done }, 1f, 4, Gold);
+
+        // Its keys, one a line from the bottom right up: the key in gold, what it does beside it.
+        var keys = StripKeys();
+        float keySize = size * 0.9f;
+        float keyLine = keySize * 1.45f;
+        float keyColumn = 0f, actionColumn = 0f;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keyColumn = MathF.Max(keyColumn, text.Measure(keys[i].Key, keySize, bold: true).X);
+            actionColumn = MathF.Max(actionColumn, text.Measure(keys[i].Action, keySize, bold: false).X);
+        }
+        float gap = keySize * 0.8f;
+        float width = pad * 2f + keyColumn + gap + actionColumn;
+        float height = pad * 1.2f + keyLine * keys.Length;
+        var right = new Rl.Rectangle(w - margin - width, h - margin - height, width, height);
+        DrawCard(right, s);
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var line = new ScreenRect(right.X + pad, right.Y + pad * 0.6f + i * keyLine, keyColumn, keyLine);
+            text.Draw(keys[i].Key, line, keySize, bold: true, wrap: false, TextAlignment.MiddleRight, Gold);
+            text.Draw(keys[i].Action, line with { X = line.X + keyColumn + gap, Width = actionColumn + 2f }, keySize, bold: false, wrap: false, TextAlignment.MiddleLeft, KeyHint);
+        }
+    }
+
+    // The HUD's panels: a dark rounded card with a faint gold edge.
+    private static void DrawCard(Rl.Rectangle r, float s)
+    {
+        float round = MathF.Min(1f, 28f * MathF.Max(s, 0.4f) / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
+        DrawRectangleRounded(r, round, 8, CardColor);
+        DrawRectangleRoundedLinesEx(r, round, 8, MathF.Max(1f, 1.5f * s), CardEdge);
+    }
+
+    private static readonly Rl.Color CardColor = new(14, 20, 32, 210);
+    private static readonly Rl.Color CardEdge = new(255, 211, 77, 70);
+    private static readonly Rl.Color Track = new(255, 255, 255, 40);
+    private static readonly Rl.Color Gold = new(255, 211, 77, 255);
+    private static readonly Rl.Color KeyHint = new(225, 230, 240, 255);
+
+    private static readonly (string Key, string Action)[] FollowKeys =
+        [("Space", "pause"), ("- / +", "speed"), ("C", "free camera"), ("Esc", "back")];
+    private static readonly (string Key, string Action)[] FollowKeysPaused =
+        [("Space", "play"), ("Right / .", "one frame"), ("- / +", "speed"), ("C", "free camera"), ("Esc", "back")];
+    private static readonly (string Key, string Action)[] FreeKeys =
+        [("Space", "pause"), ("- / +", "speed"), ("WASD / arrows", "move"), ("Q / E", "down / up"), ("Right drag", "look"), ("Shift", "faster"), ("C", "follow camera"), ("Esc", "back")];
+    private static readonly (string Key, string Action)[] FreeKeysPaused =
+        [("Space", "play"), (".", "one frame"), ("- / +", "speed"), ("WASD / arrows", "move"), ("Q / E", "down / up"), ("Right drag", "look"), ("Shift", "faster"), ("C", "follow camera"), ("Esc", "back")];
+
+    private (string Key, string Action)[] StripKeys() =>
+        FreeCameraOn ? (_replayPaused ? FreeKeysPaused : FreeKeys) : (_replayPaused ? FollowKeysPaused : FollowKeys);
+
+    // The state changes a few times a second at most: its text is made again only then.
     private string _stripState = "";
     private int _stripStateKey = -1;
-    private string _stripKeys = "";
-    private int _stripKeysKey = -1;
 
     private string StripState(ReplayRunner replay)
     {
@@ -284,18 +347,6 @@ internal sealed partial class DesktopGame
         string at = Clock(replay.Finished ? replay.Replay.Seconds : replay.Recorder.RunSeconds) + " / " + Clock(replay.Replay.Seconds);
         string how = replay.Finished ? "finished" : _replayPaused ? "paused" : Speeds[_speedIndex].ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "x";
         return _stripState = how + "   " + at;
-    }
-
-    private string StripKeys()
-    {
-        int key = (FreeCameraOn ? 1 : 0) | (_replayPaused ? 2 : 0);
-        if (key == _stripKeysKey) return _stripKeys;
-        _stripKeysKey = key;
-        string step = _replayPaused ? (FreeCameraOn ? "   . step" : "   Right/. step") : "";
-        string camera = FreeCameraOn
-            ? "FREE CAMERA: WASD/arrows move   Q/E down/up   right-drag look   Shift fast   C follow camera"
-            : "C free camera";
-        return _stripKeys = $"Space {(_replayPaused ? "play" : "pause")}{step}   -/+ speed   {camera}   Esc back";
     }
 
     private static string Clock(double seconds)

@@ -271,6 +271,7 @@ internal sealed partial class DesktopGame : IDisposable
         _engine.Ui.ScreenSize = size;
         if (SettingsScreenTakesInput()) return;
         _input.Feed(_engine.Input, size);
+        HoldBackEscapeFromReplay();
         _autoplay?.BeforeFrame();
     }
 

@@ -22,7 +22,7 @@ public sealed class ControlBindings
     /// The engine's desktop layout, plus the gamepad: left stick and d-pad move, right stick
     /// turns the camera, A jumps, X attacks, B/Y/RB are the three combos, RT rolls, LB changes weapon,
     /// Start pauses and Back is the back key. A also confirms ("Submit": a dialogue's default
-    /// button, a lesson's continue); in the dialogues Y goes home and X plays again.
+    /// button, a lesson's continue); in the dialogues Y goes home, X plays again and B watches the replay.
     /// </summary>
     public static ControlBindings CreateDefaults()
     {
@@ -41,9 +41,10 @@ public sealed class ControlBindings
         b.PadButtons.Add(new("Pause", PadButton.Start));
         b.PadButtons.Add(new("Submit", PadButton.A));
         b.PadButtons.Add(new("Escape", PadButton.Back, IsKey: true, Key: KeyCode.Escape));
-        // The dialogues' other buttons: Y goes home, X plays again.
+        // The dialogues' other buttons: Y goes home, X plays again, B watches the replay.
         b.PadButtons.Add(new("MenuHome", PadButton.Y));
         b.PadButtons.Add(new("MenuRetry", PadButton.X));
+        b.PadButtons.Add(new("WatchReplay", PadButton.B));
         return b;
     }
 

@@ -155,20 +155,21 @@ public sealed partial class RunRecorder : IInputTap
             Scene = sceneIndex,
             RandomState = _engine.Random.State,
             Clock = ReplayClock.Read(_engine.Time),
-            Bindings = ReplayBindings.From(_engine.Input.Bindings),
         };
         if (_engine.Store is IPreferenceSnapshot snapshot) snapshot.CopyValuesTo(run.Ints, run.Floats);
         _run = run;
         _startTime = _engine.Time.Time;
         _recorder = new InputRecorder();
-        _bindingChanges.Clear();
-        _bindingsSeen = _engine.Input.BindingsVersion;
         BeginTrack(SceneNumbers.LevelOfSceneIndex(sceneIndex));
         if (CanWatch)
         {
             if (controller.levelClearDialogue is { } clear) WatchReplayButton.AddTo(clear);
             if (controller.gameOverDialogue is { } over) WatchReplayButton.AddTo(over);
         }
+        // After the watch button's key is in: the table the run starts with.
+        run.Bindings = ReplayBindings.From(_engine.Input.Bindings);
+        _bindingChanges.Clear();
+        _bindingsSeen = _engine.Input.BindingsVersion;
     }
 
     private void CheckForEnd()

@@ -73,6 +73,38 @@ public class ReplayPlaybackTests(RecordedLevel2 recorded) : IClassFixture<Record
 
 public class RunGhostTests(RecordedLevel2 recorded) : IClassFixture<RecordedLevel2>
 {
+    [Fact]
+    public void ARunRacingTheGhost_PlaysBackAsRecorded_ThoughItsPlaybackHasNoGhost()
+    {
+        // A data folder of its own holding just the best run, so this run's files stay out of the shared one.
+        string data = Directory.CreateTempSubdirectory("bladewind-ghost-").FullName;
+        try
+        {
+            var library = ReplayLibrary.Beside(data);
+            Directory.CreateDirectory(library.Folder);
+            System.IO.File.Copy(ReplayLibrary.Beside(recorded.Folder).BestPath(2), library.BestPath(2));
+            var run = new Playthrough.LevelRun(seed: 9, Autoplay.ScriptedPlayerMode.Play);
+            var recorder = RunRecorder.Of(run.Engine);
+            recorder.Library = library;
+            run.Engine.Scenes.LoadScene(Playthrough.LevelRun.Level2Scene);
+            run.Engine.RunFrames(2, Playthrough.LevelRun.Frame);
+            Assert.NotNull(run.Engine.FindObjectOfType<RunGhost>());
+            run.PlayUntilCleared(150f);
+            run.Step();
+            var raced = recorder.LastRun!;
+            library.WaitForWrites();
+
+            var runner = new ReplayRunner(raced);
+            runner.PlayToEnd();
+            Assert.Null(runner.Engine.FindObjectOfType<RunGhost>());
+            Assert.Equal(raced.Marks, runner.Recorder.Marks);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
