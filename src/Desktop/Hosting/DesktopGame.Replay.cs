@@ -331,8 +331,16 @@ internal sealed partial class DesktopGame
     private static readonly (string Key, string Action)[] FreeKeysPaused =
         [("Space", "play"), (".", "one frame"), ("- / +", "speed"), ("WASD / arrows", "move"), ("Q / E", "down / up"), ("Right drag", "look"), ("Shift", "faster"), ("C", "follow camera"), ("Esc", "back")];
 
-    private (string Key, string Action)[] StripKeys() =>
-        FreeCameraOn ? (_replayPaused ? FreeKeysPaused : FreeKeys) : (_replayPaused ? FollowKeysPaused : FollowKeys);
+    private static readonly (string Key, string Action)[] FollowKeysFinished = [("C", "free camera"), ("Esc", "back")];
+    private static readonly (string Key, string Action)[] FreeKeysFinished =
+        [("WASD / arrows", "move"), ("Q / E", "down / up"), ("Right drag", "look"), ("Shift", "faster"), ("C", "follow camera"), ("Esc", "back")];
+
+    private (string Key, string Action)[] StripKeys()
+    {
+        // Once the last frame has played only the cameras and the way back are left.
+        if (_replay is { Finished: true }) return FreeCameraOn ? FreeKeysFinished : FollowKeysFinished;
+        return FreeCameraOn ? (_replayPaused ? FreeKeysPaused : FreeKeys) : (_replayPaused ? FollowKeysPaused : FollowKeys);
+    }
 
     // The state changes a few times a second at most: its text is made again only then.
     private string _stripState = "";
