@@ -14,6 +14,9 @@ public sealed class AllocationBench : IBenchmark
 {
     private const float Frame = 1f / 60f;
 
+    /// <summary>Frames of a joined fight played before measuring (20 s).</summary>
+    private const int FightWarmUpFrames = 1200;
+
     public string Name => "alloc";
     public string Description => "allocation samples by type over steady frames of a scene: SCENE [frames] [play|fight|idle] [single]";
 
@@ -43,21 +46,49 @@ public sealed class AllocationBench : IBenchmark
         }
         if (fight && !LevelBench.JoinFirstFight(engine, player!, Step)) return;
         Stats.WarmUp(Step);
+        // A fight shows its every kind of blow, combo and popup only after a while: the first of
+        // each fills a pool or a cache once, which is not what a steady frame costs.
+        if (fight) for (int i = 0; i < FightWarmUpFrames; i++) Step();
 
         using var samples = new Samples();
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) Step();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        var perFrame = new long[frames];
+        long total = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            Step();
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - a0;
+            total += perFrame[i];
+        }
         Thread.Sleep(500);
-        Console.WriteLine($"scene '{engine.Scenes.ActiveScene.Name}', {frames} frames: {bytes / (double)frames:F0} bytes per frame");
+        int allocating = 0;
+        foreach (var b in perFrame) if (b > 0) allocating++;
+        Array.Sort(perFrame);
+        Console.WriteLine($"scene '{engine.Scenes.ActiveScene.Name}', {frames} frames: {total / (double)frames:F0} bytes per frame");
+        Console.WriteLine($"  {allocating} frames allocated anything; the largest {perFrame[^1]} B, the 99th percentile {perFrame[frames * 99 / 100]} B");
         foreach (var (type, count) in samples.ByType()) Console.WriteLine($"  {count,6} x ~100 KB  {type}");
         engine.Quit();
         data.Delete(recursive: true);
     }
 
-    private sealed class Samples : EventListener
+    /// <summary>
+    /// Allocation samples by type name, of the game's own thread only (the store's writer and the
+    /// sound threads allocate on their own, which no frame of the game counts).
+    /// </summary>
+    internal sealed class Samples : EventListener
     {
         private readonly Dictionary<string, int> _counts = new();
+        private readonly long _gameThread = OsThreadId();
+        private int _elsewhere;
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
+        private static extern int GetTid();
+
+        private static long OsThreadId()
+        {
+            try { return OperatingSystem.IsLinux() ? GetTid() : -1; }
+            catch (EntryPointNotFoundException) { return -1; }
+        }
 
         protected override void OnEventSourceCreated(EventSource source)
         {
@@ -71,12 +102,21 @@ public sealed class AllocationBench : IBenchmark
             int i = e.PayloadNames.IndexOf("TypeName");
             if (i < 0) return;
             var type = e.Payload![i] as string ?? "?";
-            lock (_counts) _counts[type] = _counts.GetValueOrDefault(type) + 1;
+            lock (_counts)
+            {
+                if (_gameThread >= 0 && e.OSThreadId != _gameThread) _elsewhere++;
+                else _counts[type] = _counts.GetValueOrDefault(type) + 1;
+            }
         }
 
         public List<(string, int)> ByType()
         {
-            lock (_counts) return _counts.OrderByDescending(kv => kv.Value).Select(kv => (kv.Key, kv.Value)).ToList();
+            lock (_counts)
+            {
+                var list = _counts.OrderByDescending(kv => kv.Value).Select(kv => (kv.Key, kv.Value)).ToList();
+                if (_elsewhere > 0) list.Add(("(on other threads, not counted in a frame)", _elsewhere));
+                return list;
+            }
         }
     }
 }

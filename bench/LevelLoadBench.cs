@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Bladewind.Core;
 using Bladewind.Engine;
 using Bladewind.Level;
@@ -24,7 +25,9 @@ public sealed class LevelLoadBench : IBenchmark
 
     public void Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--first-child") { FirstLoadChild(warmUp: !args.Contains("--no-warm-up")); return; }
         GameBoot.RegisterGameTypes();
+        FirstLoads();
         var probe = Boot();
         var scenes = probe.Scenes.SceneList;
         // One pass over every level first, so no level pays for the code the others share.
@@ -96,5 +99,80 @@ public sealed class LevelLoadBench : IBenchmark
         engine.Scenes.LoadScene(name, LoadMode.Additive);
         engine.RunFrame(Frame);
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// The first level load of a fresh process, as a player meets it: the menu has been up a second,
+    /// then level 2 is asked for. Each sample is a new process, since only the first load pays for
+    /// reading the templates and for the code the level runs the first time. Once as the desktop
+    /// runs (reading and compiling ahead once the first frame is up) and once without that, the
+    /// two alternating.
+    /// </summary>
+    private static void FirstLoads()
+    {
+        var runs = new[] { (Name: "as the desktop runs", Arg: ""), (Name: "without reading ahead", Arg: " --no-warm-up") };
+        var totals = new List<double>[] { new(), new() };
+        var longest = new List<double>[] { new(), new() };
+        var frames = new string[2];
+        for (int i = 0; i < Samples; i++)
+            for (int r = 0; r < runs.Length; r++)
+            {
+                var psi = new ProcessStartInfo(Environment.ProcessPath!, "levelload --first-child" + runs[r].Arg) { RedirectStandardOutput = true, UseShellExecute = false };
+                using var child = Process.Start(psi)!;
+                string output = child.StandardOutput.ReadToEnd();
+                child.WaitForExit();
+                foreach (var line in output.Split('\n'))
+                {
+                    if (!line.StartsWith("first ", StringComparison.Ordinal)) continue;
+                    var parts = line.Trim().Split(' ');
+                    totals[r].Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
+                    longest[r].Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
+                    frames[r] = parts.Length > 3 ? parts[3] : "";
+                }
+            }
+        for (int r = 0; r < runs.Length; r++)
+        {
+            double ms = Stats.Median(totals[r]), worst = Stats.Median(longest[r]);
+            Console.WriteLine($"first load of level 2 in a fresh process, {runs[r].Name}: median {ms:F1} ms{(ms > BudgetMs ? "  OVER the 100 ms budget" : "")}; " +
+                $"longest frame median {worst:F1} ms{(worst > FrameBudgetMs ? "  OVER the 50 ms budget" : "")} (last run's frames of 2 ms or more: {frames[r]})");
+        }
+    }
+
+    private static void FirstLoadChild(bool warmUp)
+    {
+        GameBoot.RegisterGameTypes();
+        var engine = Boot();
+        engine.Scenes.WaitForLoads = true;
+        engine.Scenes.LoadScene(SceneNumbers.MainMenu);
+        engine.RunFrames(3, Frame);
+        engine.Scenes.WaitForLoads = false;
+        // As the desktop does once its first frame is up.
+        if (warmUp) GameBoot.WarmUpInBackground(engine);
+        // The menu stays up a moment, as it does before a player picks a level.
+        var idle = Stopwatch.StartNew();
+        while (idle.Elapsed.TotalSeconds < 1) engine.RunFrame(Frame);
+        int scene = SceneNumbers.SceneIndexOfLevel(2);
+        engine.Store.SetInt(PrefKeys.LoadLevel, scene);
+        var frames = new List<double>();
+        long t0 = Stopwatch.GetTimestamp();
+        engine.Scenes.LoadSceneAsync(scene, LoadMode.Replace);
+        while (GameControllerScript.Find(engine) is not { currentState: GameState.isGamePlay })
+        {
+            long f0 = Stopwatch.GetTimestamp();
+            engine.RunFrame(Frame);
+            double ms = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+            frames.Add(ms);
+            if (Stopwatch.GetElapsedTime(t0).TotalSeconds > 10) break;
+        }
+        double total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // The scenes the level brings in at its end of frame (its environment) start in the frames after: they count too.
+        for (int i = 0; i < 10; i++)
+        {
+            long f0 = Stopwatch.GetTimestamp();
+            engine.RunFrame(Frame);
+            frames.Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+        }
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine($"first {total.ToString("F1", inv)} {frames.Max().ToString("F1", inv)} {string.Join(",", frames.FindAll(f => f >= 2).ConvertAll(f => f.ToString("F0", inv)))}");
     }
 }

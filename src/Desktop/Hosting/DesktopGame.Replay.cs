@@ -8,8 +8,9 @@ namespace Bladewind.Desktop;
 
 // Replays in the window: --replay FILE plays a recorded run back (Space pauses, - and + or the
 // mouse wheel change the speed from 0.25x to 4x, Right or "." steps one frame while paused, C
-// switches to a free camera), the bug-report key keeps the run so far with the log, and a run still under way at quit is kept.
-internal sealed partial class DesktopGame
+// switches to a free camera), the bug-report key keeps the run so far with the log, and a run
+// still under way at quit is kept.
+internal sealed partial class DesktopGame : IBugReportNotice
 {
     private const Rl.KeyboardKey BugReportKey = Rl.KeyboardKey.F9;
     private static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
@@ -60,6 +61,10 @@ internal sealed partial class DesktopGame
         var recorder = RunRecorder.Of(_engine);
         recorder.Library = _replays;
         recorder.CanWatch = true;
+        var reports = BugReports.Of(_engine);
+        reports.Folder = _dataDirectory;
+        reports.Library = _replays;
+        reports.Notice = this;
     }
 
     private bool WatchAsked() => RunRecorder.Of(_engine).WatchRequested;
@@ -204,23 +209,19 @@ internal sealed partial class DesktopGame
         }
     }
 
-    /// <summary>The bug-report key: the run so far and the log go into one file in the data folder.</summary>
+    /// <summary>
+    /// The bug-report key: the run so far and the log go into one file in the data folder
+    /// (BugReports, the same path as the pause dialogue's REPORT BUG button). While that button
+    /// shows, the key is the button's, so one press makes one report.
+    /// </summary>
     private void SaveBugReport()
     {
         if (_replay is not null) return;
-        var run = RunRecorder.Of(_engine).SoFar(ReplayOutcome.BugReport);
-        if (run is null)
-        {
-            Note("No level is being played: a bug report keeps a level run, so start one first");
-            return;
-        }
-        int n = 1;
-        string path;
-        do path = Path.Combine(_dataDirectory, $"bugreport-{n++}{ReplayFile.Extension}");
-        while (File.Exists(path));
-        _replays.Write(run, path, _log);
-        Note($"Bug report saved to {path} (play it with --replay)");
+        var reports = BugReports.Of(_engine);
+        if (!reports.ButtonShown) reports.Save();
     }
+
+    void IBugReportNotice.Say(string text, bool warn) => Note(text, warn);
 
     /// <summary>A run still under way when the game closes is kept as the level's newest run.</summary>
     private void KeepRunInProgress()

@@ -15,10 +15,20 @@ internal sealed partial class DesktopGame : SettingsOverlay.IHost
     private WindowMode _appliedMode = WindowMode.Windowed;
     private bool _appliedVSync;
     private int _appliedCap = -1;
+    private (int Width, int Height) _appliedScreenSize = (-1, -1);
 
     PlayerSettings SettingsOverlay.IHost.Settings => _settings;
     ControlBindings SettingsOverlay.IHost.Bindings => _bindings;
     GameEngine SettingsOverlay.IHost.Engine => _engine;
+    (int Width, int Height) SettingsOverlay.IHost.MonitorSize => MonitorSize();
+    KeyTaps SettingsOverlay.IHost.Keys => _taps;
+    (int Width, int Height) SettingsOverlay.IHost.WindowSize => (GetScreenWidth(), GetScreenHeight());
+
+    private static (int Width, int Height) MonitorSize()
+    {
+        int monitor = GetCurrentMonitor();
+        return (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+    }
 
     private void LoadSettings()
     {
@@ -90,15 +100,22 @@ internal sealed partial class DesktopGame : SettingsOverlay.IHost
             if (borderless != (_settings.WindowMode == WindowMode.Borderless)) ToggleBorderlessWindowed();
             if (_settings.WindowMode == WindowMode.Fullscreen && !IsWindowFullscreen())
             {
-                int monitor = GetCurrentMonitor();
-                SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+                // The window's size becomes the video mode.
+                var mode = ScreenModeSize();
+                SetWindowSize(mode.Width, mode.Height);
                 ToggleFullscreen();
             }
             _appliedMode = _settings.WindowMode;
+            _appliedScreenSize = (-1, -1);
         }
         if (_settings.WindowMode == WindowMode.Windowed && _settings.Width > 0 && !(atStart && _options.SizeGiven)
             && (GetScreenWidth() != _settings.Width || GetScreenHeight() != _settings.Height))
             SetWindowSize(_settings.Width, _settings.Height);
+        if (_settings.WindowMode != WindowMode.Windowed && _appliedScreenSize != (_settings.FullscreenWidth, _settings.FullscreenHeight))
+        {
+            ApplyScreenModeSize();
+            _appliedScreenSize = (_settings.FullscreenWidth, _settings.FullscreenHeight);
+        }
         if (_settings.VSync != _appliedVSync || atStart)
         {
             if (_settings.VSync) SetWindowState(Rl.ConfigFlags.VSyncHint); else ClearWindowState(Rl.ConfigFlags.VSyncHint);
@@ -111,6 +128,27 @@ internal sealed partial class DesktopGame : SettingsOverlay.IHost
         }
     }
 
+    /// <summary>The size chosen for borderless and fullscreen, or the screen's own.</summary>
+    private (int Width, int Height) ScreenModeSize()
+    {
+        var screen = MonitorSize();
+        return _settings.FullscreenWidth > 0 ? (Math.Min(_settings.FullscreenWidth, screen.Width), Math.Min(_settings.FullscreenHeight, screen.Height)) : screen;
+    }
+
+    /// <summary>
+    /// Fullscreen takes the size as its video mode; borderless becomes a frameless window of that
+    /// size in the middle of the screen (the whole screen at the screen's own size).
+    /// </summary>
+    private void ApplyScreenModeSize()
+    {
+        var (w, h) = ScreenModeSize();
+        if (GetScreenWidth() != w || GetScreenHeight() != h) SetWindowSize(w, h);
+        if (_settings.WindowMode != WindowMode.Borderless) return;
+        int monitor = GetCurrentMonitor();
+        var origin = GetMonitorPosition(monitor);
+        SetWindowPosition((int)origin.X + (GetMonitorWidth(monitor) - w) / 2, (int)origin.Y + (GetMonitorHeight(monitor) - h) / 2);
+    }
+
     /// <summary>F11 flips between the window and borderless fullscreen, and the settings follow.</summary>
     private void ToggleFullscreenKey()
     {
@@ -118,6 +156,8 @@ internal sealed partial class DesktopGame : SettingsOverlay.IHost
         ToggleBorderlessWindowed();
         _settings.WindowMode = IsWindowState(Rl.ConfigFlags.BorderlessWindowMode) ? WindowMode.Borderless : WindowMode.Windowed;
         _appliedMode = _settings.WindowMode;
+        _appliedScreenSize = (-1, -1);
+        if (_settings.WindowMode == WindowMode.Borderless) ApplyScreenModeSize();
     }
 
     /// <summary>
@@ -140,7 +180,7 @@ internal sealed partial class DesktopGame : SettingsOverlay.IHost
             return true;
         }
         if (!_swallowKeys) return false;
-        if (GetKeyPressed() != 0 || IsKeyDown(Rl.KeyboardKey.Escape) || IsKeyDown(Rl.KeyboardKey.Enter) || IsKeyDown(Rl.KeyboardKey.Space)
+        if (_taps.Any || IsKeyDown(Rl.KeyboardKey.Escape) || IsKeyDown(Rl.KeyboardKey.Enter) || IsKeyDown(Rl.KeyboardKey.Space)
             || IsKeyDown(Rl.KeyboardKey.Backspace) || IsMouseButtonDown(Rl.MouseButton.Left)
             || RaylibInput.PadHeld(PadButton.A) || RaylibInput.PadHeld(PadButton.B) || RaylibInput.PadHeld(PadButton.Back))
             return true;

@@ -25,6 +25,9 @@ internal sealed partial class DesktopGame : IDisposable
     private GameEngine _engine;
     private readonly ControlBindings _bindings;
     private readonly RaylibInput _input;
+    private readonly RaylibKeyboard _keyboard = new();
+    // This frame's key presses, read once before anything asks (the hotkeys, the settings screen, the game's input).
+    private readonly KeyTaps _taps = new();
     private readonly ScreenshotKeeper _screenshots;
     private QualityLevel _quality;
     private bool _qualityAsked;
@@ -87,7 +90,7 @@ internal sealed partial class DesktopGame : IDisposable
         _bindings = BindingsFile.LoadOrCreate(_bindingsPath, _log);
         _bindings.NamePadControls();
         _engine.Input.Bindings = _bindings.Engine;
-        _input = new RaylibInput(_bindings);
+        _input = new RaylibInput(_bindings, _taps, _keyboard);
         // The player's volumes apply before the first sound is made.
         SettingsFile.Load(Path.Combine(DataPaths.DefaultConfigDirectory(), SettingsFile.FileName), _log, out _).ApplyVolumes(_engine.Audio);
 
@@ -231,6 +234,7 @@ internal sealed partial class DesktopGame : IDisposable
         bool fixedStep = shotPath is not null;
         bool shotTaken = false;
         bool shotSaved = false;
+        bool warming = false;
         while (!_engine.QuitRequested)
         {
             if (WindowShouldClose())
@@ -254,6 +258,11 @@ internal sealed partial class DesktopGame : IDisposable
             _screenshots.AfterFrame();
             // Once the first frame is up: the first scene has asked for its sounds, they head the queue.
             _engine.Audio.Clips.StartMaking();
+            if (!warming)
+            {
+                Core.GameBoot.WarmUpInBackground(_engine);
+                warming = true;
+            }
             if (shotTaken) _engine.Quit();
             else if (WatchAsked() && !WatchLastRun()) break;
         }
@@ -263,9 +272,10 @@ internal sealed partial class DesktopGame : IDisposable
     /// <summary>Hotkeys, the screen size and this frame's input, before the engine's frame.</summary>
     private void PrepareFrame()
     {
-        if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullscreenKey();
-        if (IsKeyPressed(Rl.KeyboardKey.F12)) _screenshots.RaylibCaptured();
-        if (IsKeyPressed(BugReportKey)) SaveBugReport();
+        _taps.Read(_keyboard);
+        if (_taps.Pressed(Rl.KeyboardKey.F11)) ToggleFullscreenKey();
+        if (_taps.Pressed(Rl.KeyboardKey.F12)) _screenshots.RaylibCaptured();
+        if (_taps.Pressed(BugReportKey)) SaveBugReport();
         var size = new Vector2(GetRenderWidth(), GetRenderHeight());
         _engine.Rendering.ScreenSize = size;
         _engine.Ui.ScreenSize = size;

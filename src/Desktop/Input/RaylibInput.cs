@@ -13,10 +13,17 @@ internal sealed class RaylibInput
     // Engine key code, Raylib key number.
     private static readonly (KeyCode Code, int Key)[] Keys = BuildKeyTable();
     private readonly ControlBindings _bindings;
+    private readonly IKeyboardSource _keyboard;
+    private readonly KeyTaps _taps;
     private bool _hadFocus = true;
     private bool _escapeFromPad;
 
-    public RaylibInput(ControlBindings bindings) => _bindings = bindings;
+    public RaylibInput(ControlBindings bindings, KeyTaps taps, IKeyboardSource? keyboard = null)
+    {
+        _bindings = bindings;
+        _taps = taps;
+        _keyboard = keyboard ?? new RaylibKeyboard();
+    }
 
     public void Feed(InputState input, Vector2 renderSize)
     {
@@ -40,13 +47,7 @@ internal sealed class RaylibInput
             else input.FeedButton(b.Target);
         }
 
-        for (int i = 0; i < Keys.Length; i++)
-        {
-            var (code, key) = Keys[i];
-            bool down = IsKeyDown((Rl.KeyboardKey)key);
-            if (pad >= 0 && !down) down = StandIn(pad, code);
-            input.SetKey(code, down);
-        }
+        FeedKeys(input, pad);
 
         var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
         var scale = screen.X > 0 && screen.Y > 0 ? renderSize / screen : Vector2.One;
@@ -62,6 +63,22 @@ internal sealed class RaylibInput
             if (v == 0f) continue;
             input.FeedAxis(a.Axis, v);
             input.NoteGamepad();
+        }
+    }
+
+    /// <summary>
+    /// Every tracked key's level for this frame. A key pressed since the last frame counts as down
+    /// even when it is already up again, so a tap shorter than a frame is seen (down this frame, up
+    /// the next) instead of lost; <paramref name="pad"/> below 0 when no gamepad is in.
+    /// </summary>
+    internal void FeedKeys(InputState input, int pad)
+    {
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            var (code, key) = Keys[i];
+            bool down = _keyboard.IsDown(key) || _taps.Pressed(key);
+            if (pad >= 0 && !down) down = StandIn(pad, code);
+            input.SetKey(code, down);
         }
     }
 

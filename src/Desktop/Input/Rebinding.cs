@@ -33,16 +33,16 @@ public static class Rebinding
     ];
 
     // Keys the game reads itself: the back key, the enemy-clock digits, fullscreen and screenshot,
-    // and the dialogues' home and again.
+    // and the dialogues' home, again, settings and bug report.
     private static readonly (KeyCode Key, string Use)[] Reserved =
     [
         (KeyCode.Escape, "the back key"), (KeyCode.Alpha1, "the game"), (KeyCode.Alpha2, "the game"),
         (KeyCode.F11, "fullscreen"), (KeyCode.F12, "screenshots"), (KeyCode.H, "the dialogues (home)"),
-        (KeyCode.R, "the dialogues (again)"),
+        (KeyCode.R, "the dialogues (again)"), (KeyCode.O, "the dialogues (settings)"), (KeyCode.F9, "bug reports"),
     ];
 
     // Pad buttons the dialogues use beside play; they may share a button with an action.
-    private static readonly string[] DialogueTargets = ["Submit", "MenuHome", "MenuRetry", "WatchReplay"];
+    private static readonly string[] DialogueTargets = ["Submit", "MenuHome", "MenuRetry", "MenuAllSettings", "MenuBugReport", "WatchReplay"];
 
     /// <summary>The key the action has now (its first one), or None.</summary>
     public static KeyCode KeyOf(ControlBindings b, RebindAction action)

@@ -37,32 +37,67 @@ internal sealed partial class SettingsOverlay
         // The shake switch is the game's own stored setting (the camera reads it), not the machine's.
         Value("Screen shake", () => OnOff(_host.Engine.Store.GetInt(Core.PrefKeys.CameraShakeOff) == 0),
             _ => _host.Engine.Store.SetInt(Core.PrefKeys.CameraShakeOff, _host.Engine.Store.GetInt(Core.PrefKeys.CameraShakeOff) == 0 ? 1 : 0));
+        // The replay ghost and its split read the game's own switch in the store.
+        Value("Ghost", () => OnOff(_host.Engine.Store.GetInt(Replay.RunGhost.OffKey) == 0),
+            _ => _host.Engine.Store.SetInt(Replay.RunGhost.OffKey, _host.Engine.Store.GetInt(Replay.RunGhost.OffKey) == 0 ? 1 : 0));
         Value("Text size", () => Percent(S.TextScale), d => S.TextScale = Math.Clamp(MathF.Round((S.TextScale + d * 0.05f) * 20f) / 20f, 0.85f, 1.3f));
         foreach (var a in Rebinding.Actions) _rows.Add(new Row { Label = a.Label, Action = a });
         _rows.Add(new Row { Label = "Reset controls to the defaults", Activate = ResetControls });
         _rows.Add(new Row { Label = "Done", Activate = Close });
     }
 
+    /// <summary>What the row labelled <paramref name="label"/> shows now.</summary>
+    internal string Shown(string label) => _rows[RowIndex(label)].Value?.Invoke() ?? "";
+
+    /// <summary>Chooses the row labelled <paramref name="label"/> and changes it, as Left (-1) or Right (+1) does.</summary>
+    internal void Change(string label, int direction)
+    {
+        _selected = RowIndex(label);
+        Step(direction);
+    }
+
+    private int RowIndex(string label)
+    {
+        for (int i = 0; i < _rows.Count; i++) if (_rows[i].Label == label) return i;
+        throw new ArgumentException($"The settings screen has no row '{label}'.", nameof(label));
+    }
+
     private void Value(string label, Func<string> value, Action<int> step) =>
         _rows.Add(new Row { Label = label, Value = value, Step = step });
 
+    // Windowed: the window's size, from the common sizes that fit the screen. Borderless and
+    // fullscreen: the screen's own size or a smaller one (fullscreen's video mode; borderless, a
+    // frameless window of that size in the middle of the screen).
     private string ResolutionText()
     {
-        if (S.WindowMode != WindowMode.Windowed) return "Screen";
-        int w = S.Width > 0 ? S.Width : Raylib_cs.Raylib.GetScreenWidth();
-        int h = S.Height > 0 ? S.Height : Raylib_cs.Raylib.GetScreenHeight();
-        return $"{w} x {h}";
+        var screen = _host.MonitorSize;
+        if (S.WindowMode == WindowMode.Windowed)
+        {
+            var (w, h) = WindowedSize();
+            return $"{w} x {h}";
+        }
+        return S.FullscreenWidth > 0 ? $"{S.FullscreenWidth} x {S.FullscreenHeight}" : $"{screen.Width} x {screen.Height} (screen)";
     }
 
     private void StepResolution(int dir)
     {
-        if (S.WindowMode != WindowMode.Windowed) return;
-        var list = PlayerSettings.Resolutions;
-        int w = S.Width > 0 ? S.Width : Raylib_cs.Raylib.GetScreenWidth();
-        int at = 0;
-        for (int i = 0; i < list.Length; i++) if (list[i].Width <= w) at = i;
-        at = Cycle(at, dir, list.Length);
-        (S.Width, S.Height) = list[at];
+        var screen = _host.MonitorSize;
+        if (S.WindowMode == WindowMode.Windowed)
+        {
+            (S.Width, S.Height) = PlayerSettings.StepSize(WindowedSizes(screen), WindowedSize(), dir);
+            return;
+        }
+        (S.FullscreenWidth, S.FullscreenHeight) = PlayerSettings.StepSize(PlayerSettings.ScreenSizes(screen.Width, screen.Height), (S.FullscreenWidth, S.FullscreenHeight), dir);
+    }
+
+    private (int Width, int Height) WindowedSize() => S.Width > 0 ? (S.Width, S.Height) : _host.WindowSize;
+
+    private static List<(int Width, int Height)> WindowedSizes((int Width, int Height) screen)
+    {
+        var sizes = new List<(int, int)>();
+        foreach (var r in PlayerSettings.Resolutions)
+            if (sizes.Count == 0 || (r.Width <= screen.Width && r.Height <= screen.Height)) sizes.Add(r);
+        return sizes;
     }
 
     private void ResetControls()

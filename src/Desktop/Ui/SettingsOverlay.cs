@@ -37,6 +37,15 @@ internal sealed partial class SettingsOverlay
         PlayerSettings Settings { get; }
         ControlBindings Bindings { get; }
         GameEngine Engine { get; }
+
+        /// <summary>The size of the screen the window is on, in pixels.</summary>
+        (int Width, int Height) MonitorSize { get; }
+
+        /// <summary>This frame's key presses, taps shorter than a frame included.</summary>
+        KeyTaps Keys { get; }
+
+        /// <summary>The window's size now, in pixels.</summary>
+        (int Width, int Height) WindowSize { get; }
         void ApplySettings();
         void ApplyBindings();
         void Save();
@@ -70,20 +79,25 @@ internal sealed partial class SettingsOverlay
     public void Update(int width, int height)
     {
         if (_capturing) { Capture(); return; }
-        if (IsKeyPressed(Rl.KeyboardKey.Escape) || IsKeyPressed(Rl.KeyboardKey.Backspace) || PadPressed(PadButton.B) || PadPressed(PadButton.Back))
+        if (Tapped(Rl.KeyboardKey.Escape) || Tapped(Rl.KeyboardKey.Backspace) || PadPressed(PadButton.B) || PadPressed(PadButton.Back))
         {
             Close();
             return;
         }
-        if (IsKeyPressed(Rl.KeyboardKey.Up) || IsKeyPressed(Rl.KeyboardKey.W) || PadPressed(PadButton.DpadUp)) Move(-1);
-        if (IsKeyPressed(Rl.KeyboardKey.Down) || IsKeyPressed(Rl.KeyboardKey.S) || PadPressed(PadButton.DpadDown)) Move(1);
+        // Each press counts: a slow frame may hold several taps of the arrows.
+        Move(-(Presses(Rl.KeyboardKey.Up, Rl.KeyboardKey.W) + (PadPressed(PadButton.DpadUp) ? 1 : 0)));
+        Move(Presses(Rl.KeyboardKey.Down, Rl.KeyboardKey.S) + (PadPressed(PadButton.DpadDown) ? 1 : 0));
         float wheel = GetMouseWheelMove();
         if (wheel != 0f) Move(wheel > 0f ? -1 : 1);
-        if (IsKeyPressed(Rl.KeyboardKey.Left) || IsKeyPressed(Rl.KeyboardKey.A) || PadPressed(PadButton.DpadLeft)) Step(-1);
-        if (IsKeyPressed(Rl.KeyboardKey.Right) || IsKeyPressed(Rl.KeyboardKey.D) || PadPressed(PadButton.DpadRight)) Step(1);
-        if (IsKeyPressed(Rl.KeyboardKey.Enter) || IsKeyPressed(Rl.KeyboardKey.Space) || PadPressed(PadButton.A)) Activate();
+        for (int n = Presses(Rl.KeyboardKey.Left, Rl.KeyboardKey.A) + (PadPressed(PadButton.DpadLeft) ? 1 : 0); n > 0; n--) Step(-1);
+        for (int n = Presses(Rl.KeyboardKey.Right, Rl.KeyboardKey.D) + (PadPressed(PadButton.DpadRight) ? 1 : 0); n > 0; n--) Step(1);
+        if (Tapped(Rl.KeyboardKey.Enter) || Tapped(Rl.KeyboardKey.Space) || PadPressed(PadButton.A)) Activate();
         if (IsMouseButtonPressed(Rl.MouseButton.Left)) Click(GetMousePosition() * RenderScale(), width, height);
     }
+
+    private bool Tapped(Rl.KeyboardKey key) => _host.Keys.Pressed(key);
+
+    private int Presses(Rl.KeyboardKey key, Rl.KeyboardKey other) => _host.Keys.Presses(key) + _host.Keys.Presses(other);
 
     private static Vector2 RenderScale()
     {
@@ -107,6 +121,7 @@ internal sealed partial class SettingsOverlay
 
     private void Move(int by)
     {
+        if (by == 0) return;
         _selected = Math.Clamp(_selected + by, 0, _rows.Count - 1);
         if (!_rows[_selected].IsControl) _column = 0;
     }
@@ -140,7 +155,7 @@ internal sealed partial class SettingsOverlay
         var action = _rows[_selected].Action!;
         if (_column == 0)
         {
-            int key = GetKeyPressed();
+            int key = _host.Keys.First;
             if (key == 0) return;
             _capturing = false;
             if (key == (int)Rl.KeyboardKey.Escape) { _message = ""; return; }

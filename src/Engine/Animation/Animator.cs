@@ -27,6 +27,9 @@ public sealed partial class Animator : Component
     private bool _controllerResolved;
 
     [RuntimeState] private AnimatorRuntime? _runtime;
+
+    /// <summary>The runtime of the last use, taken up again by a pooled copy's next one.</summary>
+    [ReusedState] private AnimatorRuntime? _retired;
     [RuntimeState] internal int SystemSlot;
 
     /// <summary>The state machine; set from <see cref="ControllerPath"/> on first use unless set in code.</summary>
@@ -73,7 +76,22 @@ public sealed partial class Animator : Component
     {
         Engine.Animation.Unregister(this);
         // Switching the component off freezes it; switching its object off starts it over next time.
-        if (Enabled && !KeepStateOnDisable) _runtime = null;
+        if (Enabled && !KeepStateOnDisable)
+        {
+            _retired = _runtime ?? _retired;
+            _runtime = null;
+        }
+    }
+
+    internal override void ResetForReuse()
+    {
+        var r = _retired;
+        _retired = null;
+        if (r is not null && ReferenceEquals(r.Controller, Controller))
+        {
+            r.Restart();
+            _runtime = r;
+        }
     }
 
     // ---- parameters ----

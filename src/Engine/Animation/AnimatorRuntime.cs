@@ -15,8 +15,11 @@ internal sealed class AnimatorRuntime
     /// <summary>The pose must be written even if no time passes (a state was just entered).</summary>
     public bool PoseDirty = true;
 
+    public readonly AnimatorController? Controller;
+
     public AnimatorRuntime(AnimatorController? controller)
     {
+        Controller = controller;
         if (controller is null)
         {
             Values = Array.Empty<float>();
@@ -27,6 +30,25 @@ internal sealed class AnimatorRuntime
         Values = new float[ps.Count];
         for (int i = 0; i < ps.Count; i++) Values[i] = ps[i].DefaultValue;
         State = controller.Entry;
+    }
+
+    /// <summary>
+    /// Back to the state a new runtime of the same controller starts in, keeping the clip bindings
+    /// (a pooled copy's tree is the one they were bound to); the serial moves on, so work of the
+    /// last use stops and every binding counts as entered afresh.
+    /// </summary>
+    public void Restart()
+    {
+        if (Controller is not null)
+        {
+            var ps = Controller.Parameters;
+            for (int i = 0; i < ps.Count; i++) Values[i] = ps[i].DefaultValue;
+        }
+        Loose?.Clear();
+        State = Controller?.Entry;
+        Time = 0;
+        Serial++;
+        PoseDirty = true;
     }
 }
 

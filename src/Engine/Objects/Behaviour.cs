@@ -47,4 +47,8 @@ public abstract class Behaviour : Component
     protected GameObject Instantiate(GameObject template) => Engine.Instantiate(template);
     protected GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
         Engine.Instantiate(template, position, rotation, parent);
+
+    /// <summary>A copy through the template's pool (<see cref="GameEngine.Spawn(GameObject, System.Numerics.Vector3, System.Numerics.Quaternion, Transform?)"/>): for effects nothing holds on to.</summary>
+    protected GameObject Spawn(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
+        Engine.Spawn(template, position, rotation, parent);
 }

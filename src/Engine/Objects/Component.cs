@@ -83,6 +83,25 @@ public abstract class Component
 
     internal void Detach() => _gameObject = null;
 
+    /// <summary>
+    /// A pooled copy is about to be used again: the engine's own flags go back to those of a fresh
+    /// copy of <paramref name="source"/>, then every field is reset from it.
+    /// </summary>
+    internal void ResetFrom(Component source, CopyMap map)
+    {
+        _enabled = source._enabled;
+        Stage = ComponentStage.New;
+        EnabledHookCalled = false;
+        StartQueued = false;
+        Listed = false;
+        Live = false;
+        FieldResetter.For(GetType())(source, this, map);
+        ResetForReuse();
+    }
+
+    /// <summary>After a pooled copy's fields were reset, before <see cref="OnCopied"/>: take back buffers kept from the last use.</summary>
+    internal virtual void ResetForReuse() { }
+
     internal Component CloneRaw()
     {
         var c = (Component)MemberwiseClone();

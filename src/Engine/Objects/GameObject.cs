@@ -47,6 +47,12 @@ public sealed class GameObject
         if (Scene is not null && !IsRemoved) Engine.Lifecycle.RefreshActive(this);
     }
 
+    /// <summary>On the root of a copy made through a template pool: where it goes back when removed.</summary>
+    internal PooledCopy? Pooled { get; set; }
+
+    /// <summary>Sets the own active flag of an object outside any scene, with no hooks (a pooled copy's reset).</summary>
+    internal void ResetActiveSelf(bool value) => _activeSelf = value;
+
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

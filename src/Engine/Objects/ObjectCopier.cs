@@ -14,9 +14,12 @@ internal static class ObjectCopier
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static GameObject Copy(GameObject source, GameEngine engine)
+    public static GameObject Copy(GameObject source, GameEngine engine) => Copy(source, engine, out _);
+
+    /// <summary>Copies <paramref name="source"/>; <paramref name="map"/> pairs each of its objects, transforms and components with the copy's.</summary>
+    public static GameObject Copy(GameObject source, GameEngine engine, out Dictionary<object, object> map)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(source, engine, map, null);
         var pairs = new List<(Component Src, Component Dst)>();
         CopyComponents(source, map, pairs);
@@ -63,7 +66,7 @@ internal static class ObjectCopier
     {
         foreach (var f in FieldsOf(target.GetType()))
         {
-            if (f.IsDefined(typeof(RuntimeStateAttribute), false))
+            if (IsRuntimeState(f))
             {
                 f.SetValue(target, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
                 continue;
@@ -126,7 +129,10 @@ internal static class ObjectCopier
         var list = new List<FieldInfo>();
         for (var x = t; x is not null && x != typeof(Component) && x != typeof(object); x = x.BaseType)
             foreach (var f in x.GetFields(Flags))
-                if (!f.IsLiteral && (f.IsDefined(typeof(RuntimeStateAttribute), false) || !f.FieldType.IsValueType)) list.Add(f);
+                if (!f.IsLiteral && (IsRuntimeState(f) || !f.FieldType.IsValueType)) list.Add(f);
         return list.ToArray();
     });
+
+    private static bool IsRuntimeState(FieldInfo f) =>
+        f.IsDefined(typeof(RuntimeStateAttribute), false) || f.IsDefined(typeof(ReusedStateAttribute), false);
 }

@@ -185,6 +185,14 @@ public sealed class Transform
 
     internal void DetachChildForRemoval(Transform child) => _children.Remove(child);
 
+    /// <summary>Leaves the parent with no hooks: the object is going out of its scene (back to its pool).</summary>
+    internal void DetachFromParentQuietly()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+        Touch();
+    }
+
     private void Touch()
     {
         Version++;

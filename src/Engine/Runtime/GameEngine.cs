@@ -13,6 +13,8 @@ public sealed partial class GameEngine
     private readonly List<GameObject> _objects = new(1024);
     private readonly List<GameObject> _removals = new();
     private readonly List<Component> _componentRemovals = new();
+    private readonly List<GameObject> _removalBatch = new();
+    private readonly List<Component> _componentBatch = new();
     private readonly List<(GameObject Target, double Due)> _timedRemovals = new();
     private readonly Dictionary<Type, IEngineModule> _modulesByType = new();
     private readonly List<IEngineModule> _modules = new();
@@ -238,6 +240,7 @@ public sealed partial class GameEngine
             _objectsDirty = false;
         }
         foreach (var m in ModulesForPhase()) m.EndFrame();
+        if (_released.Count > 0 && !_objectsDirty) FreeReleasedCopies();
         try { Store.EndFrame(); }
         catch (Exception ex) { Log.Once("store-endframe", LogLevel.Error, $"Saving the store failed: {ex.Message}"); }
     }
@@ -351,7 +354,9 @@ public sealed partial class GameEngine
     {
         go.Scene = scene;
         _objects.Add(go);
-        foreach (var child in go.Transform.Children) Register(child.GameObject, scene);
+        // By index: a foreach over the read-only list boxes its enumerator, and spawns come every blow.
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Register(t.GetChild(i).GameObject, scene);
     }
 
     /// <summary>Copies a template or scene object into the active scene with fresh creation and start.</summary>
@@ -409,9 +414,11 @@ public sealed partial class GameEngine
         {
             if (_componentRemovals.Count > 0)
             {
-                var comps = _componentRemovals.ToArray();
+                // Batches in lists kept for it: removals come most frames of a fight.
+                _componentBatch.Clear();
+                _componentBatch.AddRange(_componentRemovals);
                 _componentRemovals.Clear();
-                foreach (var c in comps)
+                foreach (var c in _componentBatch)
                 {
                     if (c.IsRemoved || !c.IsAttached) continue;
                     NotifyRemoved(c);
@@ -419,12 +426,15 @@ public sealed partial class GameEngine
                     c.GameObject.RemoveComponentNow(c);
                     _objectsDirty = true;
                 }
+                _componentBatch.Clear();
             }
             if (_removals.Count > 0)
             {
-                var batch = _removals.ToArray();
+                _removalBatch.Clear();
+                _removalBatch.AddRange(_removals);
                 _removals.Clear();
-                foreach (var go in batch) DestroyNow(go);
+                foreach (var go in _removalBatch) DestroyNow(go);
+                _removalBatch.Clear();
             }
         }
     }
@@ -433,6 +443,7 @@ public sealed partial class GameEngine
     internal void DestroyNow(GameObject go)
     {
         if (go.IsRemoved) return;
+        if (go.Pooled is not null && TryRelease(go)) return;
         var children = go.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject);
         var comps = go.ComponentList;

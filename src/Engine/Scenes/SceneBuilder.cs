@@ -5,11 +5,18 @@ namespace Bladewind.Engine;
 /// made first, fields second, so references may point anywhere in the file. Template copies are
 /// built from their template's plan with their own ids, so their inner references point into the copy.
 /// </summary>
-internal sealed class SceneBuilder
+internal sealed class SceneBuilder : ISceneBuild
 {
     private readonly GameEngine _engine;
     private readonly TemplateLibrary _templates;
     private readonly List<Pending> _pending = new();
+    private int _nextField;
+
+    // A scene built in steps: its plan, its ids, the roots made so far and the next root to make.
+    private ScenePlan? _plan;
+    private IdScope? _scope;
+    private List<GameObject>? _roots;
+    private int _nextRoot;
 
     private readonly record struct Pending(object Target, List<FieldValue> Fields, IdScope Scope);
 
@@ -23,11 +30,38 @@ internal sealed class SceneBuilder
 
     public List<GameObject> BuildScene(ScenePlan plan)
     {
-        var scope = new IdScope();
-        var roots = new List<GameObject>(plan.Roots.Count);
-        foreach (var root in plan.Roots) roots.Add(BuildObject(root, null, scope));
-        ApplyFields();
-        return roots;
+        BeginScene(plan);
+        Step(long.MaxValue);
+        return _roots!;
+    }
+
+    /// <summary>Readies a build of <paramref name="plan"/> in steps (<see cref="Step"/>).</summary>
+    public SceneBuilder BeginScene(ScenePlan plan)
+    {
+        _plan = plan;
+        _scope = new IdScope();
+        _roots = new List<GameObject>(plan.Roots.Count);
+        _nextRoot = 0;
+        return this;
+    }
+
+    public IReadOnlyList<GameObject> Roots => _roots ?? throw new InvalidOperationException("No scene is being built.");
+
+    /// <summary>
+    /// Makes root objects, then sets fields, until the work is done or the clock passes
+    /// <paramref name="deadline"/> (a <see cref="System.Diagnostics.Stopwatch"/> timestamp); at
+    /// least one root or one batch of fields a step, so a build always ends.
+    /// </summary>
+    public bool Step(long deadline)
+    {
+        var plan = _plan ?? throw new InvalidOperationException("No scene is being built.");
+        if (_nextRoot < plan.Roots.Count)
+        {
+            do _roots!.Add(BuildObject(plan.Roots[_nextRoot++], null, _scope!));
+            while (_nextRoot < plan.Roots.Count && System.Diagnostics.Stopwatch.GetTimestamp() < deadline);
+            if (_nextRoot < plan.Roots.Count) return false;
+        }
+        return ApplyFields(deadline);
     }
 
     /// <summary>Builds a template root; <paramref name="made"/> sees it before its fields are set.</summary>
@@ -35,7 +69,7 @@ internal sealed class SceneBuilder
     {
         var go = BuildObject(root, null, new IdScope());
         made(go);
-        ApplyFields();
+        ApplyFields(long.MaxValue);
         return go;
     }
 
@@ -90,15 +124,22 @@ internal sealed class SceneBuilder
         if (cs.Fields.Count > 0) _pending.Add(new Pending(c, cs.Fields, scope));
     }
 
-    private void ApplyFields()
+    /// <summary>Sets the queued fields until done (true) or past <paramref name="deadline"/>, checked every few components.</summary>
+    private bool ApplyFields(long deadline)
     {
         // Template copies queue their own fields before the overrides on them, so overrides win.
-        for (int i = 0; i < _pending.Count; i++)
+        while (_nextField < _pending.Count)
         {
-            var p = _pending[i];
-            foreach (var f in p.Fields) f.Field.Set(p.Target, f.Value.Create(this, p.Scope));
+            for (int end = Math.Min(_pending.Count, _nextField + 16); _nextField < end; _nextField++)
+            {
+                var p = _pending[_nextField];
+                foreach (var f in p.Fields) f.Field.Set(p.Target, f.Value.Create(this, p.Scope));
+            }
+            if (_nextField < _pending.Count && System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) return false;
         }
         _pending.Clear();
+        _nextField = 0;
+        return true;
     }
 
     public GameObject Resolve(RefValue r, IdScope scope)

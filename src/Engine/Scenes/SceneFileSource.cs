@@ -62,4 +62,11 @@ public sealed partial class SceneFileSource : ISceneSource
         if (parsed is not ScenePlan plan) throw new ArgumentException("Not a scene read by this source.", nameof(parsed));
         return new SceneBuilder(_engine, _templates).BuildScene(plan);
     }
+
+    /// <summary>The same build in steps: a few root objects, or a batch of fields, a step.</summary>
+    public ISceneBuild BeginBuild(object parsed, Scene scene)
+    {
+        if (parsed is not ScenePlan plan) throw new ArgumentException("Not a scene read by this source.", nameof(parsed));
+        return new SceneBuilder(_engine, _templates).BeginScene(plan);
+    }
 }

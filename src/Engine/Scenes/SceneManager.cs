@@ -12,6 +12,12 @@ public sealed class SceneManager
     private readonly List<SceneLoadHandle> _pending = new();
     private readonly List<SceneLoadHandle> _endOfFrame = new();
 
+    // The asynchronous load whose objects are being made, a slice a frame, while the scenes it
+    // replaces keep running (and their loading screen keeps moving).
+    private SceneLoadHandle? _building;
+    private ISceneBuild? _build;
+    private Scene? _buildScene;
+
     internal SceneManager(GameEngine engine)
     {
         _engine = engine;
@@ -22,8 +28,15 @@ public sealed class SceneManager
     /// <summary>Supplies scene files; set by the game at start-up.</summary>
     public ISceneSource? Source { get; set; }
 
-    /// <summary>Block on each load's worker at the next frame, so tests see the same frames every run.</summary>
+    /// <summary>
+    /// Block on each load's worker at the next frame and build the scene in that frame, so tests
+    /// see the same frames every run. Otherwise an asynchronous load's objects are made over as
+    /// many frames as <see cref="BuildMillisecondsPerFrame"/> asks, and come in together.
+    /// </summary>
     public bool WaitForLoads { get; set; }
+
+    /// <summary>How long a frame may spend making a non-waiting load's objects (about; one root object at least).</summary>
+    public double BuildMillisecondsPerFrame { get; set; } = 4;
 
     public Scene ActiveScene { get; private set; }
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
@@ -109,14 +122,79 @@ public sealed class SceneManager
                 catch (AggregateException) { }
             }
             if (!task.IsCompleted) continue;
+            // One build at a time: a load read meanwhile waits its turn.
+            if (!WaitForLoads && _build is not null) break;
             _pending.RemoveAt(i--);
             if (task.IsFaulted)
             {
                 Fail(h, task.Exception!.GetBaseException());
                 continue;
             }
-            Place(h, task.Result);
+            if (WaitForLoads) Place(h, task.Result);
+            else StartBuild(h, task.Result);
         }
+        StepBuild();
+    }
+
+    private void StartBuild(SceneLoadHandle h, object parsed)
+    {
+        var scene = new Scene(h.SceneName, h.SceneIndex);
+        try { _build = Source!.BeginBuild(parsed, scene); }
+        catch (Exception ex)
+        {
+            BuildFailed(h, ex);
+            return;
+        }
+        _building = h;
+        _buildScene = scene;
+    }
+
+    /// <summary>
+    /// This frame's slice of the build; the finished scene comes in whole, as a waiting load's
+    /// does: creation and enable for all its objects in this frame, starts before their first tick.
+    /// A build that fails leaves the current scenes as they were.
+    /// </summary>
+    private void StepBuild()
+    {
+        if (_build is not { } build) return;
+        var h = _building!;
+        var scene = _buildScene!;
+        long deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(BuildMillisecondsPerFrame * System.Diagnostics.Stopwatch.Frequency / 1000);
+        bool done;
+        try { done = build.Step(deadline); }
+        catch (Exception ex)
+        {
+            _build = null;
+            _building = null;
+            _buildScene = null;
+            BuildFailed(h, ex);
+            return;
+        }
+        if (!done) return;
+        _build = null;
+        _building = null;
+        _buildScene = null;
+        if (h.Mode == LoadMode.Replace)
+        {
+            foreach (var s in _loaded.ToArray()) UnloadNow(s);
+            _engine.ResetForSceneSwap();
+        }
+        _loaded.Add(scene);
+        if (h.Mode == LoadMode.Replace) ActiveScene = scene;
+        try { _engine.AttachToScene(build.Roots, scene); }
+        catch (Exception ex)
+        {
+            _engine.Log.Error($"Building scene '{h.SceneName}' failed: {ex}");
+            h.Error = ex.Message;
+        }
+        Finish(h, scene);
+    }
+
+    private void BuildFailed(SceneLoadHandle h, Exception ex)
+    {
+        _engine.Log.Error($"Building scene '{h.SceneName}' failed: {ex}");
+        h.Error = ex.Message;
+        h.IsDone = true;
     }
 
     internal void EndFrame()
@@ -168,6 +246,11 @@ public sealed class SceneManager
             _engine.Log.Error($"Building scene '{h.SceneName}' failed: {ex}");
             h.Error = ex.Message;
         }
+        Finish(h, scene);
+    }
+
+    private void Finish(SceneLoadHandle h, Scene scene)
+    {
         h.Scene = scene;
         h.Progress = 1f;
         h.IsDone = true;

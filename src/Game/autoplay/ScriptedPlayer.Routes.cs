@@ -13,6 +13,7 @@ public sealed partial class ScriptedPlayer
 {
     private const float ReplanSeconds = 0.5f;
     private const float ClimbHeight = 0.6f;
+    private const float RouteStep = 0.2f;
     // Beyond the distance at which the walk counts as arrived, so a waypoint never holds it still.
     private const float WaypointReached = ArriveDistance + 0.3f;
 
@@ -29,8 +30,10 @@ public sealed partial class ScriptedPlayer
         // A grid of its own: sharing the game's would change when the agents' cached cells are
         // sampled, so a run with the scripted player at the controls would not replay alike.
         var grid = _grid ??= NavGrid.Detached(_engine);
-        // A little wider than the body, so a route keeps off the very edge of a ramp.
-        var query = new NavGrid.Query(0.45f, 1.8f, 0.3f, player);
+        // A little wider than the body, so a route keeps off the very edge of a ramp, and a lower
+        // step than the body's: the side of a ramp is a step the body fails to take where it is
+        // near the limit, so a route goes up a ramp from its foot, never from beside it.
+        var query = new NavGrid.Query(0.45f, 1.8f, RouteStep, player);
         // A goal up on a ledge or down below is reached by a ramp or a stair: always planned.
         if (MathF.Abs(goal.Y - at.Y) < ClimbHeight && grid.LineClear(at, goal, at.Y, query))
         {

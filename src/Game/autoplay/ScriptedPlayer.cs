@@ -249,10 +249,11 @@ public sealed partial class ScriptedPlayer
     private void CameraBasis(out Vector3 forward, out Vector3 right)
     {
         forward = Vector3.UnitZ;
-        var cam = FollowCamera.Instance(_engine)?.Transform ?? _engine.FindWithTag("MainCamera")?.Transform;
+        var follow = FollowCamera.Instance(_engine);
+        var cam = follow?.Transform ?? _engine.FindWithTag("MainCamera")?.Transform;
         if (cam is not null)
         {
-            var f = Flat(cam.Forward);
+            var f = Flat(follow?.SteeringForward ?? cam.Forward);
             if (f.LengthSquared() > 1e-6f) forward = Vector3.Normalize(f);
         }
         right = Vector3.Cross(Vector3.UnitY, forward);

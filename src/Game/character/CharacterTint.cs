@@ -5,12 +5,16 @@ namespace Bladewind.Character;
 /// <summary>
 /// Gives the renderer on its object a material of its own colour and glow when the object is
 /// made, so character templates can colour their primitive limbs from the file. A renderer that
-/// already has a material keeps it.
+/// already has a material keeps it. A part with a <see cref="role"/> takes that role's colour from
+/// the character's <see cref="CharacterPalette"/> when the palette sets one.
 /// </summary>
 public class CharacterTint : Behaviour
 {
     public Color color = Color.White;
     public Color emission = Color.Black;
+
+    /// <summary>"skin", "armour", "trim", "cape" or "glow": the palette colour this part follows; empty for none.</summary>
+    public string role = "";
 
     /// <summary>The material float the renderer reads for the strength of the sky rim.</summary>
     public const string RimProperty = "_Rim";
@@ -22,7 +26,11 @@ public class CharacterTint : Behaviour
     {
         var renderer = GetComponent<Renderer>();
         if (renderer is null || renderer.SharedMaterial is not null) return;
-        var material = new Material(color) { Name = Name, EmissionColor = emission };
+        var shown = color;
+        var glow = emission;
+        if (role.Length > 0 && GetComponentInParent<CharacterPalette>() is { } palette && !palette.Apply(role, ref shown, ref glow))
+            Log.Warn($"'{Name}' asks for the palette role '{role}', which no palette has (skin, armour, trim, cape, glow).");
+        var material = new Material(shown) { Name = Name, EmissionColor = glow };
         material.SetFloat(RimProperty, CharacterRim);
         renderer.SharedMaterial = material;
     }

@@ -5,9 +5,10 @@ namespace Bladewind.Character;
 
 /// <summary>
 /// One hit handed to a character's health controller. The game's damage volumes fill the damage
-/// value, the sender and the hit position; the rest keep these defaults.
+/// value, the sender and the hit position; the rest keep these defaults. A value, so a blow
+/// allocates nothing: listeners get their own copy, filled in by the controller that took it.
 /// </summary>
-public sealed class DamageRecord
+public struct DamageRecord
 {
     public int DamageValue;
     public Transform? Sender;

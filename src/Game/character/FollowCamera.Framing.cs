@@ -17,6 +17,13 @@ public partial class FollowCamera
     /// </summary>
     public float leanAngle;
 
+    /// <summary>
+    /// Degrees the view leans at most. The lean turns the view only, never the way the stick
+    /// steers (<see cref="SteeringForward"/>), so it is kept small enough that "up" on the stick
+    /// still reads as "into the screen" until the lean has eased out.
+    /// </summary>
+    public float maxLean = 30f;
+
     /// <summary>How near (metres) an enemy must be for the camera to lean towards it.</summary>
     public float leanRange = 12f;
 
@@ -37,6 +44,8 @@ public partial class FollowCamera
     public float tiltSpeed = 90f;
 
     [RuntimeState] private float _sinceTurned = float.PositiveInfinity;
+    [RuntimeState] private float _lean;
+    [RuntimeState] private Quaternion _steering = Quaternion.Identity;
     private readonly List<GameObject> _enemies = new();
 
     /// <summary>The player's own turning: sideways by the turn axis, up and down by the tilt axis, after sensitivity and inversion.</summary>
@@ -60,34 +69,56 @@ public partial class FollowCamera
         _sinceTurned = turned ? 0f : _sinceTurned + dt;
     }
 
-    /// <summary>Leans the orbit round towards the nearest enemy once it strays more than <see cref="leanAngle"/> off the view, while the player stands.</summary>
+    /// <summary>Degrees the view is leaned off the orbit's heading just now (positive turns it right).</summary>
+    public float Lean => _lean;
+
+    /// <summary>
+    /// The way "up" on the stick goes, on the ground: the orbit's heading without the lean. The
+    /// lean frames the fight and nothing else, so a leaning view never bends anyone's path, the
+    /// scripted player's included. The view itself while a cutscene holds the camera.
+    /// </summary>
+    public Vector3 SteeringForward =>
+        _lean == 0f || _heldByCutscene ? Transform.Forward : Vector3.Transform(Vector3.UnitZ, _steering);
+
+    /// <summary>
+    /// Leans the view round towards the nearest enemy once it strays more than <see cref="leanAngle"/>
+    /// off the heading, at most <see cref="maxLean"/>, while the player stands; eases back out while
+    /// he moves or turns the camera himself.
+    /// </summary>
     private void LeanTowardsTarget(Transform player, float dt)
     {
-        if (leanAngle <= 0f || _sinceTurned < leanDelay) return;
-        // Turning the view under a running player would bend his path: lean only while he stands and fights.
-        if (Engine.Input.GetAxis(moveAxisX) != 0f || Engine.Input.GetAxis(moveAxisY) != 0f) return;
-        var enemy = NearestEnemy(player.Position);
-        if (enemy is null) return;
-        var to = enemy.Transform.Position - player.Position;
-        to.Y = 0f;
-        if (to.LengthSquared() < 1f) return;
-        float off = DeltaAngle(_yaw, YawOf(to));
-        float beyond = MathF.Abs(off) - leanAngle;
-        if (beyond <= 0f) return;
-        _yaw = Wrap(_yaw + MathF.CopySign(MathF.Min(beyond, leanSpeed * dt), off));
+        float wanted = 0f;
+        bool still = Engine.Input.GetAxis(moveAxisX) == 0f && Engine.Input.GetAxis(moveAxisY) == 0f;
+        if (leanAngle > 0f && _sinceTurned >= leanDelay && still && NearestEnemy(player.Position) is { } enemy)
+        {
+            var to = enemy.Transform.Position - player.Position;
+            to.Y = 0f;
+            if (to.LengthSquared() >= 1f)
+            {
+                float off = DeltaAngle(_yaw + inputOffset.X, YawOf(to));
+                float beyond = MathF.Abs(off) - leanAngle;
+                if (beyond > 0f) wanted = MathF.CopySign(MathF.Min(beyond, maxLean), off);
+            }
+        }
+        float step = leanSpeed * dt;
+        _lean = MathF.Abs(wanted - _lean) <= step ? wanted : _lean + MathF.CopySign(step, wanted - _lean);
     }
 
     private GameObject? NearestEnemy(Vector3 from)
     {
+        // The search adds to the list: empty it each time, or it grows by every enemy every frame.
+        _enemies.Clear();
         Engine.FindAllWithTag("Enemy", _enemies);
         GameObject? best = null;
         float bestSq = leanRange * leanRange;
-        foreach (var e in _enemies)
+        for (int i = 0; i < _enemies.Count; i++)
         {
+            var e = _enemies[i];
             if (e.GetComponent<HealthController>() is { isDead: true }) continue;
             float d = Vector3.DistanceSquared(e.Transform.Position, from);
             if (d < bestSq) { bestSq = d; best = e; }
         }
+        _enemies.Clear();
         return best;
     }
 

@@ -92,6 +92,7 @@ public partial class FollowCamera : Behaviour
     {
         var t = FindTarget();
         inputOffset = Vector2.Zero;
+        _lean = 0f;
         _pitch = Math.Clamp(defaultPitch, minPitch, maxPitch);
         if (t is not null)
         {
@@ -120,11 +121,13 @@ public partial class FollowCamera : Behaviour
         if (Engine.TryGetModule<CutsceneCamera>(out var cutscene) && cutscene.IsHeld && cutscene.CameraObject == GameObject)
         {
             _heldByCutscene = true;
+            _lean = 0f;
             return;
         }
         if (_heldByCutscene)
         {
             _heldByCutscene = false;
+            _lean = 0f;
             _placed = false;
         }
         var t = FindTarget();
@@ -147,7 +150,9 @@ public partial class FollowCamera : Behaviour
     private void Place(float dt, bool snap)
     {
         float pitch = Math.Clamp(_pitch + inputOffset.Y, minPitch, maxPitch);
-        var rotation = Euler.FromEuler(pitch, _yaw + inputOffset.X, 0f);
+        var steering = Euler.FromEuler(pitch, _yaw + inputOffset.X, 0f);
+        _steering = Quaternion.Normalize(steering);
+        var rotation = _lean == 0f ? steering : Euler.FromEuler(pitch, _yaw + inputOffset.X + _lean, 0f);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
         var pivot = FramedPivot(rotation);
         float want = _targetDistance;

@@ -102,7 +102,7 @@ public class HealthController : Behaviour
         bool dies = currentHealth <= 0f;
         if (damage.DamageValue > 0)
         {
-            Poise(damage);
+            Poise(ref damage);
             if (mercySeconds > 0f) SetInvulnerable(mercySeconds);
         }
         if (dies) _isDead = true;
@@ -118,7 +118,7 @@ public class HealthController : Behaviour
 
     // Counts the chain; a hit past the character's poise is shrugged off, and the record says so
     // to every listener (the enemy brain counter-attacks instead of staggering).
-    private void Poise(DamageRecord damage)
+    private void Poise(ref DamageRecord damage)
     {
         double now = Time.Time;
         if (now - _lastHitAt > poiseRecoverSeconds) _chainHits = 0;

@@ -13,11 +13,14 @@ public class HitParticles : Behaviour
     public float lifetime = 1f;
     public int burstCount = 12;
 
-    /// <summary>Copies a hit effect template at a point (under a parent when given); null without a template.</summary>
+    /// <summary>
+    /// Puts a hit effect of a template at a point (under a parent when given), through the
+    /// template's pool: hits come many a second. Null without a template.
+    /// </summary>
     public static GameObject? Spawn(GameEngine engine, GameObject? template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         if (template is null) return null;
-        var copy = engine.Instantiate(template, position, rotation);
+        var copy = engine.Spawn(template, position, rotation);
         if (parent is not null) copy.Transform.SetParent(parent, keepWorldPose: true);
         return copy;
     }

@@ -4,10 +4,14 @@ namespace Bladewind.Character;
 
 public sealed partial class NavGrid
 {
-    private readonly Dictionary<long, int> _nodeOf = new();
-    private readonly List<Node> _nodes = new();
-    private readonly PriorityQueue<int, float> _open = new();
-    private readonly List<Vector3> _raw = new();
+    // A plan opens at most MaxExpanded cells and meets about as many again on its edge: the
+    // tables are sized for that once, so no plan grows them in a fight.
+    private const int NodeCapacity = MaxExpanded * 2;
+
+    private readonly Dictionary<long, int> _nodeOf = new(NodeCapacity);
+    private readonly List<Node> _nodes = new(NodeCapacity);
+    private readonly PriorityQueue<int, float> _open = new(NodeCapacity);
+    private readonly List<Vector3> _raw = new(256);
 
     private struct Node
     {

@@ -21,7 +21,13 @@ public sealed partial class NavGrid
     public const int MaxExpanded = 4000;
 
     private readonly GameEngine _engine;
-    private readonly Dictionary<long, Cell> _cells = new();
+    /// <summary>
+    /// Sampled cells the cache holds without growing: the busiest fights of the shipped levels
+    /// sample about 10,000 within the cache's life. Sized once, so a fight never grows it.
+    /// </summary>
+    private const int CellCapacity = 16384;
+
+    private readonly Dictionary<long, Cell> _cells = new(CellCapacity);
     private readonly List<Collider> _overlaps = new();
     private double _cacheBorn = double.NegativeInfinity;
     private int _sceneCount = -1;

@@ -64,7 +64,8 @@ public partial class PlayerController
         forward = Vector3.UnitZ;
         if (cam is not null)
         {
-            var f = cam.Forward;
+            // The follow camera's lean turns the view, not the stick.
+            var f = cam.GameObject.GetComponent<FollowCamera>() is { } follow ? follow.SteeringForward : cam.Forward;
             f.Y = 0f;
             if (f.LengthSquared() < 1e-6f) { f = cam.Up; f.Y = 0f; }
             if (f.LengthSquared() > 1e-6f) forward = Vector3.Normalize(f);

@@ -51,7 +51,8 @@ public sealed class FloatingTextController
         if (shared.canvas is null || shared.canvas.IsRemoved || !shared.canvas.ActiveInHierarchy) shared.canvas = engine.Find(CanvasName);
         var parent = shared.canvas;
         if (template is null || parent is null) return;
-        var copy = engine.Instantiate(template.GameObject, parent.Transform);
+        // Through the template's pool: a popup comes with every blow that lands.
+        var copy = engine.Spawn(template.GameObject, parent.Transform);
         var camera = Camera.Main(engine);
         var rect = copy.GetComponent<RectTransform>();
         if (camera is not null && rect is not null)

@@ -86,14 +86,14 @@ public partial class HitFeedback : Behaviour
             Invoke(nameof(RecoverShaderChan), FlashSeconds);
             Score();
             var current = _renderer?.DrawMaterial;
-            Log.Info((current is null ? "" : Rgba(current.Color)) + SwapLog);
+            Log.Info(current is null ? SwapLog : SwapLine(current.Color));
         }
     }
 
     private void PopUpScore()
     {
         var score = Store.GetInt(PrefKeys.RunningScore);
-        FloatingTextController.CreateFloatingText(Engine, score.ToString(CultureInfo.InvariantCulture), Transform);
+        FloatingTextController.CreateFloatingText(Engine, NumberText.Of(score), Transform);
     }
 
     private void PlayerHit()
@@ -117,6 +117,21 @@ public partial class HitFeedback : Behaviour
 
     private static string Rgba(Color c) =>
         string.Create(CultureInfo.InvariantCulture, $"RGBA({c.R:F3}, {c.G:F3}, {c.B:F3}, {c.A:F3})");
+
+    // The swap line names the colour now drawn, which is one of two materials' colours: the line
+    // is made again only when that colour changed, not with every blow.
+    [RuntimeState] private string? _swapLine;
+    [RuntimeState] private Color _swapLineColor;
+
+    private string SwapLine(Color c)
+    {
+        if (_swapLine is null || _swapLineColor != c)
+        {
+            _swapLine = Rgba(c) + SwapLog;
+            _swapLineColor = c;
+        }
+        return _swapLine;
+    }
 
     /// <summary>Writes the running score back and has the level refresh its display a little later.</summary>
     public void Score()

@@ -4,7 +4,7 @@ using Bladewind.Engine;
 namespace Bladewind.Combat;
 
 // Particle bursts of the combo moves and the dust of landings: copies with a fixed world
-// orientation, whichever way the player faces, that go after a while.
+// orientation, whichever way the player faces, that go after a while (back to their template's pool).
 public partial class PlayerEffects
 {
     private const float BurstLife = 2f;
@@ -35,7 +35,7 @@ public partial class PlayerEffects
     {
         if (template is not null)
         {
-            var copy = Instantiate(template, position, rotation);
+            var copy = Spawn(template, position, rotation);
             Remove(copy, life);
         }
         PlayOnce(sound);

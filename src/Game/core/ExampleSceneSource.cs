@@ -70,6 +70,9 @@ public sealed class ExampleSceneSource : ISceneSource
     public IReadOnlyList<GameObject> Build(object parsed, Scene scene) =>
         parsed is Parsed p ? p.Source.Build(p.Plan, scene) : throw new ArgumentException("Not a scene read by this source.", nameof(parsed));
 
+    public ISceneBuild BeginBuild(object parsed, Scene scene) =>
+        parsed is Parsed p ? p.Source.BeginBuild(p.Plan, scene) : throw new ArgumentException("Not a scene read by this source.", nameof(parsed));
+
     private bool IsGameScene(string name)
     {
         var list = _game.SceneList;

@@ -42,6 +42,17 @@ public static class GameBoot
     public static void MakeSoundsInBackground(GameEngine engine) =>
         engine.Audio.Clips.MakeInBackground(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
 
+    /// <summary>
+    /// Reads every template and compiles the game's code, the engine's and the physics' behind the
+    /// game (the desktop calls it once the first frame is up), so the first level a player picks
+    /// comes in without one long frame of compiling. It changes no behaviour.
+    /// </summary>
+    public static void WarmUpInBackground(GameEngine engine)
+    {
+        if (engine.Scenes.Source is SceneFileSource files) files.ReadTemplatesInBackground();
+        CodeWarmUp.Start(typeof(GameBoot).Assembly, Math.Clamp(Environment.ProcessorCount / 4, 1, 3));
+    }
+
     /// <summary>Synthesises every listed sound, so nothing is made in the middle of play.</summary>
     public static void LoadSounds(GameEngine engine) => engine.Audio.Clips.LoadAll();
 }

@@ -10,6 +10,9 @@ public static class PrefKeys
     public const string LevelsCleared = "LevelsCleared";
     public const string Cash = "Cash";
 
+    /// <summary>Vehicle courses open, the vehicle menu's own count (see <see cref="VehicleProgress"/>).</summary>
+    public const string VehicleCoursesOpen = "VehicleCoursesOpen";
+
     // Selections and ownership
     public const string Sword = "Sword";
     public const string Costume = "Costume";

@@ -69,7 +69,7 @@ public class BossPhases : Behaviour
     {
         SetAll(phase.Summon, true);
         SetAll(phase.Hazards, true);
-        if (phase.Burst is not null) Instantiate(phase.Burst, Transform.Position, Quaternion.Identity);
+        if (phase.Burst is not null) Spawn(phase.Burst, Transform.Position, Quaternion.Identity);
         if (GetComponent<BossAnimationScript>() is { } moves)
         {
             if (phase.Speed > 0f) moves.Speed = phase.Speed;

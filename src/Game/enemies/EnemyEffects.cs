@@ -37,7 +37,7 @@ public class EnemyEffects : Behaviour
     public void OnDeadEffects()
     {
         if (DeadEffectTemplate is null) return;
-        Instantiate(DeadEffectTemplate, Transform.Position, Quaternion.Identity);
+        Spawn(DeadEffectTemplate, Transform.Position, Quaternion.Identity);
     }
 
     public void EnemyDead()
@@ -78,7 +78,7 @@ public class EnemyEffects : Behaviour
         if (!other.CompareTag("Combo")) return;
         Log.Info("Combo Effect");
         if (ComboEffect is null) return;
-        var effect = Instantiate(ComboEffect, Transform.Position + ComboEffectOffset, Quaternion.Identity);
+        var effect = Spawn(ComboEffect, Transform.Position + ComboEffectOffset, Quaternion.Identity);
         Remove(effect, ComboEffectLife);
     }
 }

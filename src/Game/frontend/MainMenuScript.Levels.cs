@@ -12,16 +12,16 @@ public partial class MainMenuScript
 
     public const string NoYardLog = "No yard scene for vehicle level ";
 
-    /// <summary>Unlocks the cleared levels and preselects the last unlocked one.</summary>
+    /// <summary>Unlocks the open courses (the menu's own count, not the sword levels') and preselects the last one.</summary>
     public void updateLevels()
     {
-        // The sword game can unlock more levels than this menu lists: stop at the end of the lists.
-        for (int i = 0; i < Store.GetInt(PrefKeys.LevelsCleared) && (i < levelObjects.Count || i < LevelsText.Count); i++)
+        // An old save's count may be past this menu's lists: stop at the end of the lists.
+        for (int i = 0; i < VehicleProgress.CoursesOpen(Store) && (i < levelObjects.Count || i < LevelsText.Count); i++)
         {
             Hide(At(levelObjects, i));
             Show(At(LevelsText, i));
         }
-        int unlocked = Store.GetInt(PrefKeys.LevelsCleared);
+        int unlocked = VehicleProgress.CoursesOpen(Store);
         // Before any first run nothing is unlocked and there is nothing to select.
         if (unlocked < 1) return;
         int last = selectedTextures.Count > 0 ? selectedTextures.Count - 1 : unlocked - 1;

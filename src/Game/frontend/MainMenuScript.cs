@@ -7,8 +7,9 @@ namespace Bladewind.Frontend;
 /// <summary>
 /// The vehicle menu: the play screen with its links, the sound and music settings, the level
 /// screen with its mode choice, the vehicle shop and the loading screen with its picture bar. It
-/// shares the store with the sword game but touches only the keys both menus share. Its
-/// operations are split by concern over the partial files beside this one.
+/// shares the store with the sword game (cash, sound and music) but keeps its courses' progress
+/// under a key of its own. Its operations are split by concern over the partial files beside
+/// this one.
 /// </summary>
 public partial class MainMenuScript : Behaviour
 {
@@ -112,6 +113,8 @@ public partial class MainMenuScript : Behaviour
         Time.TimeScale = 1f;
         vehicleCounter = 0;
         currentState = MainMenuState.PlayScreen;
+        // The courses keep their own count from here on, taken over from an older save's shared one.
+        if (Store.HasKey(PrefKeys.FirstTime)) VehicleProgress.TakeOverOldCount(Store);
         updateLevels();
 
         if (!Store.HasKey(PrefKeys.FirstTime))
@@ -120,6 +123,7 @@ public partial class MainMenuScript : Behaviour
             Store.SetInt(PrefKeys.Sound, 0);
             Store.SetInt(PrefKeys.Music, 0);
             Store.SetInt(PrefKeys.LevelsCleared, 1);
+            VehicleProgress.TakeOverOldCount(Store);
             soundStatus = ON;
             musicStatus = ON;
             Store.SetInt(PrefKeys.Cash, FirstRunCash);
@@ -141,6 +145,12 @@ public partial class MainMenuScript : Behaviour
     // The music source is ready to play once every object of the scene is in place.
     protected override void OnStart()
     {
+        // Back from the yard's garage control: the garage, with the courses one back key away.
+        if (GarageReturn.Take(Engine))
+        {
+            MenuScreens.Switch(this, [Hide(VehicleMenuScreen.Play)]);
+            OpenVehicles();
+        }
         if (musicSource is null || musicStatus != ON) return;
         musicSource.Loop = true;
         musicSource.Play();

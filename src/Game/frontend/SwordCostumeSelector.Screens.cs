@@ -67,13 +67,13 @@ public partial class SwordCostumeSelector : IScreenMenu<SwordCostumeSelector.Mai
         new Move { When = MainMenuState.PlayScreen, To = MainMenuState.ExitPanelScreen, Screens = [Hide(MenuScreen.Stage), Hide(MenuScreen.Play), Show(MenuScreen.ExitPanel)] },
         new Move { When = MainMenuState.SettingsScreen, To = MainMenuState.PlayScreen, Screens = [Hide(MenuScreen.Settings), Show(MenuScreen.Play), Show(MenuScreen.Stage)] },
         new Move { When = MainMenuState.LevelSelectionScreen, To = MainMenuState.CostumeSelectionScreen, Screens = [Hide(MenuScreen.Level), Show(MenuScreen.Costume), Show(MenuScreen.Stage)] },
-        new Move { When = MainMenuState.SwordSelectionScreen, To = MainMenuState.PlayScreen, Screens = [Hide(MenuScreen.Sword), Show(MenuScreen.Play), Show(MenuScreen.UpperPanel)] },
-        new Move { When = MainMenuState.CostumeSelectionScreen, To = MainMenuState.SwordSelectionScreen, Screens = [Hide(MenuScreen.Costume), Show(MenuScreen.Sword)] },
+        new Move { When = MainMenuState.SwordSelectionScreen, To = MainMenuState.PlayScreen, Screens = [Hide(MenuScreen.Sword), Show(MenuScreen.Play), Show(MenuScreen.UpperPanel)], Then = static m => m.ShowEquippedSword() },
+        new Move { When = MainMenuState.CostumeSelectionScreen, To = MainMenuState.SwordSelectionScreen, Screens = [Hide(MenuScreen.Costume), Show(MenuScreen.Sword)], Then = static m => m.ShowEquippedCostume() },
         new Move { When = MainMenuState.PrivacyPanelScreen, To = MainMenuState.PlayScreen, Screens = [Hide(MenuScreen.Privacy), Show(MenuScreen.Play), Show(MenuScreen.UpperPanel), Show(MenuScreen.Stage)] },
         new Move { When = MainMenuState.ExitPanelScreen, To = MainMenuState.PlayScreen, Screens = [Show(MenuScreen.Stage), Show(MenuScreen.Play), Hide(MenuScreen.ExitPanel)] });
     // The daily reward screen opened from its button, and the loading screen: nothing.
 
-    /// <summary>Play screen: 1 store page, 2 settings, 3 <see cref="developerAccountID"/>, 4 swords, 5 back from settings, 8 quit, 9 developer page.</summary>
+    /// <summary>Play screen: 1 store page, 2 settings, 3 <see cref="developerAccountID"/>, 4 swords (opening at the one in use), 5 back from settings, 8 quit, 9 developer page.</summary>
     public static readonly Table PlayScreenTable = new(InvalidPlayOption, clickFirst: true,
         new Move { Option = 0 },
         new Move { Option = 6 },
@@ -81,20 +81,20 @@ public partial class SwordCostumeSelector : IScreenMenu<SwordCostumeSelector.Mai
         new Move { Option = 1, Then = static m => m.Engine.WebLinks.Open(m.links.StorePage) },
         new Move { Option = 2, To = MainMenuState.SettingsScreen, Screens = [Hide(MenuScreen.Play), Show(MenuScreen.Settings)], Then = static m => m.ShowStoredVolume() },
         new Move { Option = 3, Then = static m => m.Engine.WebLinks.Open(m.developerAccountID) },
-        new Move { Option = 4, To = MainMenuState.SwordSelectionScreen, Screens = [Hide(MenuScreen.Play), Show(MenuScreen.Sword), Hide(MenuScreen.UpperPanel)], Then = static m => m.updateLevels() },
+        new Move { Option = 4, To = MainMenuState.SwordSelectionScreen, Screens = [Hide(MenuScreen.Play), Show(MenuScreen.Sword), Hide(MenuScreen.UpperPanel)], Then = static m => { m.updateLevels(); m.ShowEquippedSword(); } },
         new Move { Option = 5, To = MainMenuState.PlayScreen, Screens = [Show(MenuScreen.Play), Hide(MenuScreen.Settings)], Then = static m => m.updateLevels() },
         new Move { Option = 8, Then = static m => m.Engine.Quit() },
         new Move { Option = 9, Then = static m => m.Engine.WebLinks.Open(m.links.DeveloperPage) });
 
-    /// <summary>Sword screen: 0 on to the costumes, 1 back to the play screen.</summary>
+    /// <summary>Sword screen: 0 on to the costumes, 1 back to the play screen; either way the hero holds the equipped sword again (and the costumes open at the one worn).</summary>
     public static readonly Table SwordScreenTable = new(InvalidOption, clickFirst: true,
-        new Move { Option = 0, To = MainMenuState.CostumeSelectionScreen, Screens = [Hide(MenuScreen.Sword), Show(MenuScreen.Costume)] },
-        new Move { Option = 1, To = MainMenuState.PlayScreen, Screens = [Hide(MenuScreen.Sword), Show(MenuScreen.Play), Show(MenuScreen.UpperPanel)] });
+        new Move { Option = 0, To = MainMenuState.CostumeSelectionScreen, Screens = [Hide(MenuScreen.Sword), Show(MenuScreen.Costume)], Then = static m => { m.ShowEquippedSword(); m.ShowEquippedCostume(); } },
+        new Move { Option = 1, To = MainMenuState.PlayScreen, Screens = [Hide(MenuScreen.Sword), Show(MenuScreen.Play), Show(MenuScreen.UpperPanel)], Then = static m => m.ShowEquippedSword() });
 
-    /// <summary>Costume screen: 0 on to the levels, 1 back to the swords.</summary>
+    /// <summary>Costume screen: 0 on to the levels, 1 back to the swords; either way the hero wears the equipped costume again.</summary>
     public static readonly Table CostumeScreenTable = new(InvalidOption, clickFirst: true,
-        new Move { Option = 0, To = MainMenuState.LevelSelectionScreen, Screens = [Hide(MenuScreen.Costume), Show(MenuScreen.Level)] },
-        new Move { Option = 1, To = MainMenuState.SwordSelectionScreen, Screens = [Hide(MenuScreen.Costume), Show(MenuScreen.Sword)] });
+        new Move { Option = 0, To = MainMenuState.LevelSelectionScreen, Screens = [Hide(MenuScreen.Costume), Show(MenuScreen.Level)], Then = static m => m.ShowEquippedCostume() },
+        new Move { Option = 1, To = MainMenuState.SwordSelectionScreen, Screens = [Hide(MenuScreen.Costume), Show(MenuScreen.Sword)], Then = static m => m.ShowEquippedCostume() });
 
     /// <summary>Level screen: 0 starts the selected level (with the claim sound instead of the click), 1 back to the costumes.</summary>
     public static readonly Table LevelScreenTable = new(InvalidOption, clickFirst: false,

@@ -20,6 +20,7 @@ public partial class SwordCostumeSelector
         public required Func<SwordCostumeSelector, int> Browsed { get; init; }
         public required Action<SwordCostumeSelector, int> SetBrowsed { get; init; }
         public required string BrowsedKey { get; init; }
+        public required string EquippedKey { get; init; }
         public required Func<int, string> OwnedKey { get; init; }
         public required Func<SwordCostumeSelector, List<GameObject>> Models { get; init; }
         public required Func<SwordCostumeSelector, List<GameObject>> Details { get; init; }
@@ -36,6 +37,7 @@ public partial class SwordCostumeSelector
         Browsed = static m => m.SwordCount,
         SetBrowsed = static (m, i) => m.SwordCount = i,
         BrowsedKey = PrefKeys.SwordKey,
+        EquippedKey = PrefKeys.Sword,
         OwnedKey = PrefKeys.SwordNumber,
         Models = static m => m.Swords,
         Details = static m => m.SwordDetails,
@@ -51,6 +53,7 @@ public partial class SwordCostumeSelector
         Browsed = static m => m.PlayerCount,
         SetBrowsed = static (m, i) => m.PlayerCount = i,
         BrowsedKey = PrefKeys.PlayerKey,
+        EquippedKey = PrefKeys.Costume,
         OwnedKey = PrefKeys.PlayerNumber,
         Models = static m => m.Players,
         Details = static m => m.PlayerDetails,
@@ -76,13 +79,17 @@ public partial class SwordCostumeSelector
     private void Browse(ShopAisle aisle, int direction)
     {
         buttonClick();
+        int c = aisle.Browsed(this) + direction;
+        BrowseTo(aisle, c == ShopItems ? 0 : c == -1 ? ShopItems - 1 : c);
+    }
+
+    private void BrowseTo(ShopAisle aisle, int shown)
+    {
         int from = aisle.Browsed(this);
         var models = aisle.Models(this);
         var details = aisle.Details(this);
-        int c = from + direction;
         Hide(SwordPlayer);
         Hide(At(models, from));
-        int shown = c == ShopItems ? 0 : c == -1 ? ShopItems - 1 : c;
         Show(At(models, shown));
         Show(SwordPlayer);
         aisle.Stats(this, shown);
@@ -92,13 +99,29 @@ public partial class SwordCostumeSelector
         Store.SetInt(aisle.BrowsedKey, shown);
     }
 
+    /// <summary>
+    /// Leaving an aisle puts back what the hero has on: an item only looked at (and perhaps not
+    /// even bought) is not what the level screen shows or the level brings.
+    /// </summary>
+    private void ShowEquipped(ShopAisle aisle)
+    {
+        int equipped = Math.Clamp(Store.GetInt(aisle.EquippedKey), 0, ShopItems - 1);
+        if (aisle.Browsed(this) != equipped) BrowseTo(aisle, equipped);
+        else aisle.Stats(this, equipped);
+        aisle.Refresh(this);
+    }
+
+    private void ShowEquippedSword() => ShowEquipped(SwordAisle);
+
+    private void ShowEquippedCostume() => ShowEquipped(CostumeAisle);
+
     /// <summary>The sword's score (its cost), price text and damage in the stats texts.</summary>
     public void updateSwordStats(int index)
     {
         SetText(Score_Swords, SwordScore, index);
         SetText(Price_Swords, SwordPrice, index);
         SetText(Damage_Swords, SwordDamage, index);
-        ShowOwnedCost(Score_Swords, Price_Swords, PrefKeys.SwordNumber(index), index == Store.GetInt(PrefKeys.Sword));
+        ShowOwnedCost(Score_Swords, Price_Swords, PrefKeys.SwordNumber(index));
     }
 
     /// <summary>The costume's score (its cost) and price text in the stats texts.</summary>
@@ -106,28 +129,19 @@ public partial class SwordCostumeSelector
     {
         SetText(Score_Players, PlayerScore, index);
         SetText(Price_Players, PlayerPrice, index);
-        ShowOwnedCost(Score_Players, Price_Players, PrefKeys.PlayerNumber(index), index == Store.GetInt(PrefKeys.Costume));
+        ShowOwnedCost(Score_Players, Price_Players, PrefKeys.PlayerNumber(index));
     }
 
-    /// <summary>Text size of a cost that is a word ("Equipped", "Owned") rather than a number of coins.</summary>
-    public const int OwnedCostFontSize = 30;
-
     /// <summary>
-    /// An item the player has shows "Equipped" (the one in use) or "Owned" in place of its cost and
-    /// price, without the coin: a price of 0 or "Free" there reads as something still to pay.
+    /// An item the player has reads "Owned" for its price, and its cost box (the coin and the
+    /// figure beside its button) goes: a price of 0 there would read as something still to pay.
+    /// The one in use says so once, on its "EQUIPPED" tag, and its Equip button is locked.
     /// </summary>
-    private void ShowOwnedCost(Text? cost, Text? price, string ownedKey, bool equipped)
+    private void ShowOwnedCost(Text? cost, Text? price, string ownedKey)
     {
         bool owned = Store.GetInt(ownedKey) != 0;
-        string word = equipped ? "Equipped" : "Owned";
-        if (cost is not null)
-        {
-            if (_costFontSize == 0) _costFontSize = cost.FontSize;
-            if (owned) cost.Value = word;
-            cost.FontSize = owned ? OwnedCostFontSize : _costFontSize;
-            cost.Transform.Parent?.Find("Coin")?.GameObject.SetActive(!owned);
-        }
-        if (price is not null && owned) price.Value = word;
+        cost?.Transform.Parent?.GameObject.SetActive(!owned);
+        if (price is not null && owned) price.Value = "Owned";
     }
 
     /// <summary>Buys the browsed sword when the cash covers its cost; otherwise the not-enough-cash panel.</summary>
@@ -161,17 +175,19 @@ public partial class SwordCostumeSelector
         aisle.Stats(this, item);
     }
 
-    /// <summary>The browsed sword's buy control when it is not owned, its select control when it is.</summary>
-    public void Update_Swords() => ShowOwnership(PrefKeys.SwordNumber(SwordCount), At(BuyButton_Swords, SwordCount), At(Select_Swords, SwordCount));
+    /// <summary>The browsed sword's buy control when it is not owned, its equip control when it is (locked on the sword in use).</summary>
+    public void Update_Swords() => ShowOwnership(PrefKeys.SwordNumber(SwordCount), SwordCount == Store.GetInt(PrefKeys.Sword), At(BuyButton_Swords, SwordCount), At(Select_Swords, SwordCount));
 
-    /// <summary>The browsed costume's buy control when it is not owned, its select control when it is.</summary>
-    public void Update_Players() => ShowOwnership(PrefKeys.PlayerNumber(PlayerCount), At(BuyButton_Player, PlayerCount), At(Select_Player, PlayerCount));
+    /// <summary>The browsed costume's buy control when it is not owned, its equip control when it is (locked on the costume in use).</summary>
+    public void Update_Players() => ShowOwnership(PrefKeys.PlayerNumber(PlayerCount), PlayerCount == Store.GetInt(PrefKeys.Costume), At(BuyButton_Player, PlayerCount), At(Select_Player, PlayerCount));
 
-    private void ShowOwnership(string ownedKey, GameObject? buy, GameObject? select)
+    private void ShowOwnership(string ownedKey, bool equipped, GameObject? buy, GameObject? select)
     {
         bool owned = Store.GetInt(ownedKey) != 0;
         buy?.SetActive(!owned);
         select?.SetActive(owned);
+        // Equipping what is already in use would do nothing: the button stays, locked.
+        if (select?.GetComponent<Button>() is { } equip) equip.Interactable = !equipped;
     }
 
     /// <summary>The browsed sword goes into the next level.</summary>
@@ -180,6 +196,7 @@ public partial class SwordCostumeSelector
         Store.SetInt(PrefKeys.Sword, SwordCount);
         Log.Info(SetSwordLog + Store.GetInt(PrefKeys.Sword));
         updateSwordStats(SwordCount);
+        Update_Swords();
     }
 
     /// <summary>The browsed costume goes into the next level.</summary>
@@ -188,6 +205,7 @@ public partial class SwordCostumeSelector
         Store.SetInt(PrefKeys.Costume, PlayerCount);
         Log.Info(Store.GetInt(PrefKeys.Costume).ToString(CultureInfo.InvariantCulture));
         updatePlayerStats(PlayerCount);
+        Update_Players();
     }
 
     private bool TryCost(List<string> costs, int index, out int cost)

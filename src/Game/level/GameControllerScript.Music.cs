@@ -34,6 +34,5 @@ public partial class GameControllerScript
     }
 
     /// <summary>While the menu loads: silent when the sound switch is off, full otherwise.</summary>
-    private void MasterVolumeBySoundSwitch() =>
-        Engine.Audio.MasterVolume = Store.GetInt(PrefKeys.Sound) == 1 ? 0f : 1f;
+    private void MasterVolumeBySoundSwitch() => Engine.Audio.MasterVolume = SoundSwitchVolume();
 }

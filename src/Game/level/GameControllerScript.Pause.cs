@@ -35,12 +35,12 @@ public partial class GameControllerScript
         {
             case 2:
                 Time.TimeScale = 1f;
-                if (Store.GetFloat(PrefKeys.SoundValue) != 0f) Music_FadeIn.FadeMusic(Engine, true);
+                if (StoredMasterVolume() != 0f) Music_FadeIn.FadeMusic(Engine, true);
                 currentState = GameState.isGamePlay;
                 pauseDialogue?.SetActive(false);
                 // A cutscene still running keeps the HUD aside.
                 if (!CutsceneRunning) ShowControlsExcept(HiddenOnResume);
-                Engine.Audio.MasterVolume = Store.GetFloat(PrefKeys.SoundValue);
+                Engine.Audio.MasterVolume = StoredMasterVolume();
                 break;
             case 1:
                 // Time stays frozen until the reloaded level starts.

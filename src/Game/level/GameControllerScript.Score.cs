@@ -1,4 +1,3 @@
-using System.Collections;
 using Bladewind.Core;
 using Bladewind.Engine;
 
@@ -19,11 +18,13 @@ public partial class GameControllerScript
     }
 
     /// <summary>Refreshes the score display 1.5 s later, if the level is still being played then.</summary>
-    public void scoring() => StartRoutine(RefreshScoreLater());
+    // A delayed call rather than a routine: it comes with every blow that lands, and a call's
+    // entry is reused where a routine is a new object each time.
+    public void scoring() => Invoke(nameof(RefreshScore), ScoreRefreshDelay);
 
-    private IEnumerator RefreshScoreLater()
+    /// <summary>Shows the running score now, while the level is being played.</summary>
+    public void RefreshScore()
     {
-        yield return Wait.Seconds(ScoreRefreshDelay);
         if (currentState == GameState.isGamePlay && RunningGameScore is not null)
             RunningGameScore.Value = Num(Store.GetInt(PrefKeys.RunningScore));
     }

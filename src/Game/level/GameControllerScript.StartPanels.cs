@@ -20,7 +20,7 @@ public partial class GameControllerScript
         panel?.SetActive(false);
         MasterVolumeBySoundSwitch();
         // The stored volume wins over the sound switch.
-        Engine.Audio.MasterVolume = Store.GetFloat(PrefKeys.SoundValue);
+        Engine.Audio.MasterVolume = StoredMasterVolume();
     }
 
     /// <summary>In the objective stage only: removes the objective display and waits for play mode.</summary>

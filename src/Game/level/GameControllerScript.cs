@@ -129,7 +129,7 @@ public partial class GameControllerScript : Behaviour, ILevelController
         Message?.SetActive(false);
         Invoke(nameof(startPanel), 1f);
 
-        float soundValue = Store.GetFloat(PrefKeys.SoundValue);
+        float soundValue = StoredMasterVolume();
         if (soundValue != 0f)
         {
             Music_FadeIn.FadeMusic(Engine, true);
@@ -228,7 +228,7 @@ public partial class GameControllerScript : Behaviour, ILevelController
 
     private int SceneIndex => Engine.Scenes.ActiveScene.Index;
 
-    private static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string Num(int n) => Core.NumberText.Of(n);
 
     private static void SetAll(List<GameObject> objects, bool active)
     {

@@ -68,7 +68,7 @@ public class BreakableCrate : Behaviour, ISlashTarget
 
         var position = Transform.Position;
         SpillContent(position);
-        if (Smoke is not null) Instantiate(Smoke, position, Quaternion.Identity);
+        if (Smoke is not null) Spawn(Smoke, position, Quaternion.Identity);
         if (ToBreak is not null)
         {
             // The pieces fill the crate's own space: the crate stops colliding at once rather

@@ -10,6 +10,6 @@ public class ChestBox_Trigger : Behaviour
     protected override void OnContactEnter(Contact contact)
     {
         if (!contact.GameObject.CompareTag("Gate") || Smoke is null) return;
-        Instantiate(Smoke, Transform.Position, System.Numerics.Quaternion.Identity);
+        Spawn(Smoke, Transform.Position, System.Numerics.Quaternion.Identity);
     }
 }

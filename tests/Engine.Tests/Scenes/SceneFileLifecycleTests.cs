@@ -78,6 +78,85 @@ public sealed class SceneFileLifecycleTests : IDisposable
         Assert.True(engine.Log.Contains("remove First Thing"));
     }
 
+    /// <summary>
+    /// A load the game does not wait for makes its objects a slice a frame (here one root object a
+    /// frame), while the scene it replaces keeps running; then every object comes in together, with
+    /// creation for all of them before any start, as a load built in one frame has.
+    /// </summary>
+    [Fact]
+    public void NonWaitingLoad_MakesItsObjectsOverFrames_ThenComesInWhole()
+    {
+        _files.Scene("Many", """
+        { "objects": [
+          { "id": "a", "name": "M1", "components": [ { "type": "LifeLog", "other": { "ref": "d" } } ] },
+          { "name": "M2", "components": [ { "type": "LifeLog" } ] },
+          { "name": "M3", "components": [ { "type": "LifeLog" } ] },
+          { "id": "d", "name": "M4", "components": [ { "type": "LifeLog", "other": { "ref": "a" } } ] }
+        ] }
+        """);
+        var engine = _files.Engine("First", "Many");
+        engine.Scenes.LoadScene("First");
+        engine.RunFrame(Dt);
+        engine.Scenes.BuildMillisecondsPerFrame = 0;
+
+        var handle = engine.Scenes.LoadSceneAsync("Many");
+        Assert.True(SpinWait.SpinUntil(() => handle.Progress >= 0.9f, TimeSpan.FromMinutes(1)));
+        Thread.Sleep(200);
+        int frames = 0;
+        while (!handle.IsDone && frames < 100)
+        {
+            engine.RunFrame(Dt);
+            frames++;
+            if (handle.IsDone) break;
+            Assert.NotNull(engine.Find("First Thing"));
+            Assert.False(engine.Log.ContainsPart("create M"));
+        }
+
+        Assert.Equal(4, frames);
+        Assert.Null(handle.Error);
+        Assert.Equal("Many", engine.Scenes.ActiveScene.Name);
+        Assert.Null(engine.Find("First Thing"));
+        Assert.True(engine.Log.Contains("create M1 other=M4"));
+        Assert.True(engine.Log.Contains("create M4 other=M1"));
+        int lastCreate = -1, firstStart = int.MaxValue;
+        for (int i = 0; i < engine.Log.Lines.Count; i++)
+        {
+            var text = engine.Log.Lines[i].Text;
+            if (text.StartsWith("create M", StringComparison.Ordinal)) lastCreate = i;
+            if (text.StartsWith("start M", StringComparison.Ordinal)) firstStart = Math.Min(firstStart, i);
+        }
+        Assert.True(lastCreate >= 0 && lastCreate < firstStart);
+    }
+
+    [Fact]
+    public void NonWaitingLoad_ThatCannotBeMade_FailsAndLeavesTheCurrentSceneRunning()
+    {
+        _files.Scene("Unmakeable", """
+        { "objects": [
+          { "name": "Fine", "components": [ { "type": "LifeLog" } ] },
+          { "name": "Doomed", "components": [ { "type": "FailsToMake" } ] }
+        ] }
+        """);
+        var engine = _files.Engine("First", "Unmakeable");
+        engine.Scenes.LoadScene("First");
+        engine.RunFrame(Dt);
+
+        var handle = engine.Scenes.LoadSceneAsync("Unmakeable");
+        for (int i = 0; i < 600 && !handle.IsDone; i++)
+        {
+            engine.RunFrame(Dt);
+            if (!handle.IsDone) Thread.Sleep(1);
+        }
+
+        Assert.True(handle.IsDone);
+        Assert.NotNull(handle.Error);
+        Assert.True(engine.Log.ContainsPart("Building scene 'Unmakeable' failed"));
+        Assert.Equal("First", engine.Scenes.ActiveScene.Name);
+        Assert.NotNull(engine.Find("First Thing"));
+        Assert.False(engine.Log.ContainsPart("create Fine"));
+        Assert.False(engine.Log.ContainsPart("remove First Thing"));
+    }
+
     [Fact]
     public void AdditiveLoad_AddsTheScene_AndUnloadRemovesOnlyItsObjects()
     {

@@ -77,3 +77,9 @@ internal sealed class LifeLog : Behaviour
     protected override void OnStart() => Log.Info($"start {Name}");
     protected override void OnRemove() => Log.Info($"remove {Name}");
 }
+
+/// <summary>A component that cannot be made: its scene's build fails.</summary>
+internal sealed class FailsToMake : Behaviour
+{
+    public FailsToMake() => throw new InvalidOperationException("this component cannot be made");
+}

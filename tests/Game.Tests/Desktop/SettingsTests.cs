@@ -23,7 +23,7 @@ public class SettingsTests : IDisposable
         var set = new PlayerSettings
         {
             MasterVolume = 0.4f, MusicVolume = 0.2f, EffectsVolume = 0.9f, WindowMode = WindowMode.Borderless,
-            Width = 1600, Height = 900, VSync = false, FrameCap = 144, Quality = 2, CameraSensitivity = 1.75f,
+            Width = 1600, Height = 900, FullscreenWidth = 1920, FullscreenHeight = 1080, VSync = false, FrameCap = 144, Quality = 2, CameraSensitivity = 1.75f,
             InvertX = true, InvertY = true, TextScale = 1.15f,
         };
         Assert.True(SettingsFile.Save(path, set, log));
@@ -59,13 +59,13 @@ public class SettingsTests : IDisposable
         var log = new GameLog();
         Directory.CreateDirectory(_dir);
         var path = Path.Combine(_dir, SettingsFile.FileName);
-        File.WriteAllText(path, """{ "MasterVolume": 7, "MusicVolume": -1, "FrameCap": 33, "Quality": 9, "CameraSensitivity": 100, "Width": 20, "Height": 20, "TextScale": 0 }""");
+        File.WriteAllText(path, """{ "MasterVolume": 7, "MusicVolume": -1, "FrameCap": 33, "Quality": 9, "CameraSensitivity": 100, "Width": 20, "Height": 20, "FullscreenWidth": 99999, "FullscreenHeight": 5, "TextScale": 0 }""");
 
         var read = SettingsFile.Load(path, log, out _);
 
         Assert.Equal((1f, 0f, 0, -1), (read.MasterVolume, read.MusicVolume, read.FrameCap, read.Quality));
         Assert.Equal(ComfortSettings.MaxSensitivity, read.CameraSensitivity);
-        Assert.Equal((0, 0, 0.85f), (read.Width, read.Height, read.TextScale));
+        Assert.Equal((0, 0, 0, 0, 0.85f), (read.Width, read.Height, read.FullscreenWidth, read.FullscreenHeight, read.TextScale));
     }
 
     [Theory]

@@ -29,6 +29,28 @@ public class WindowTests
         }
     }
 
+    [WindowFact]
+    public void TraceLines_GoToTheLogFile_AndStayOffTheConsole()
+    {
+        var dir = GameProcess.TempDir();
+        try
+        {
+            var data = Path.Combine(dir, "data");
+            var run = GameProcess.Run(Path.Combine(dir, "config"),
+                "--data-dir", data, "--scene", "3", "--screenshot", Path.Combine(dir, "x.png"), "--after", "0.5", "--width", "640", "--height", "360");
+
+            Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+            var log = File.ReadAllText(Path.Combine(data, "bladewind.log"));
+            Assert.Contains(" DEBUG IM AWAKE", log, StringComparison.Ordinal);
+            Assert.DoesNotContain("IM AWAKE", run.Output + run.Errors, StringComparison.Ordinal);
+            Assert.Contains("Scene loaded: Level 2", run.Output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--width", "tiny")]

@@ -28,11 +28,15 @@ public class BossGuardTests
     {
         var r = Make();
         float speed = r.Walk.Speed;
+        // A record is a value: what the listeners were handed says whether the blow was shrugged off.
+        DamageRecord heard = default;
+        r.Health.OnReceiveDamage += d => heard = d;
         for (int i = 0; i < 4; i++)
         {
-            var slash = Slash();
-            r.Health.TakeDamage(slash);
-            Assert.False(slash.HitReaction);
+            heard = default;
+            r.Health.TakeDamage(Slash());
+            Assert.Equal("Slash", heard.AttackName);
+            Assert.False(heard.HitReaction);
             r.World.Run(0.1f);
         }
         Assert.False(r.Guard.IsStaggered);

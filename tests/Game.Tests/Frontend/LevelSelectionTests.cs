@@ -104,4 +104,29 @@ public class LevelSelectionTests
         game.Walk("selectLevel:4 playScreenOptions:2 playScreenOptions:5");
         Assert.Equal((1, 1), (game.Selector.selectedLevel, game.Int("LoadLevel")));
     }
+
+    [Fact]
+    public void EveryLevelCard_CallsTheLevelWhatItsStartPanelDoes()
+    {
+        var game = FrontendGame.Menu();
+        for (int n = 1; n <= 6; n++)
+        {
+            var file = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenes", $"Level {n}.json"));
+            var start = System.Text.RegularExpressions.Regex.Match(file, "\"Canvas/Start Panel/startSub\": \\{\"components\": \\{\"Text\": \\{\"Value\": \"([^\"]+)\"");
+            Assert.True(start.Success, $"level {n} has no start panel name");
+            string name = start.Groups[1].Value.StartsWith("The ", StringComparison.Ordinal) ? start.Groups[1].Value[4..] : start.Groups[1].Value;
+
+            Assert.Equal(name, TextOf(game, $"Level {n} Button", "Name"));
+            Assert.Equal(name, TextOf(game, $"Level {n}", "Lock/Locked"));
+            Assert.Equal($"Level {n}  ·  {name}", TextOf(game, $"Level {n} Description", "Title"));
+        }
+    }
+
+    private static string TextOf(FrontendGame game, string objectName, string child)
+    {
+        foreach (var go in game.Engine.Objects)
+            if (!go.IsRemoved && go.Name == objectName && go.Transform.Find(child) is { } t && t.GameObject.GetComponent<Text>() is { } text)
+                return text.Value;
+        throw new InvalidOperationException($"no text {objectName}/{child} in the menu");
+    }
 }

@@ -34,29 +34,79 @@ public class ShopTests
         Assert.Equal(expected, Shown(m.Swords));
         Assert.Equal(expected, Shown(m.SwordDetails));
         Assert.True(m.SwordPlayer!.ActiveSelf);
-        // The first sword is the player's own and in use: it reads "Equipped", the others their price.
-        var (cost, price) = expected == 0 ? ("Equipped", "Equipped") : (m.SwordScore[expected], m.SwordPrice[expected]);
-        Assert.Equal((cost, price, m.SwordDamage[expected]), (m.Score_Swords!.Value, m.Price_Swords!.Value, m.Damage_Swords!.Value));
+        // The first sword is the player's own and in use: "Owned", no cost box; the others their price.
+        bool owned = expected == 0;
+        Assert.Equal(!owned, m.Score_Swords!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal((owned ? "Owned" : m.SwordPrice[expected], m.SwordDamage[expected]), (m.Price_Swords!.Value, m.Damage_Swords!.Value));
+        if (!owned) Assert.Equal(m.SwordScore[expected], m.Score_Swords.Value);
     }
 
     [Fact]
-    public void OwnedItems_ReadOwned_TheOneInUseEquipped_WithoutACoinOrAPrice()
+    public void TheItemInUse_SaysEquippedOnce_WithItsEquipButtonLocked_AndOwnedOnesReadOwned()
     {
         var game = FrontendGame.Menu(s => s.SetInt("SwordNumber2", 1));
         game.Call("playScreenOptions", 4);
         var m = game.Selector;
-        var coin = m.Score_Swords!.Transform.Parent!.Find("Coin")!.GameObject;
-        Assert.Equal(("Equipped", false), (m.Score_Swords.Value, coin.ActiveSelf));
+        var box = m.Score_Swords!.Transform.Parent!.GameObject;
+        Button Equip(int i) => m.Select_Swords[i].GetComponent<Button>()!;
+        // Every visible "Equipped" on the sword screen: the tag of the sword in use, nothing else.
+        int EquippedWords()
+        {
+            int n = 0;
+            foreach (var t in m.SwordScreenCanvas!.GetComponentsInChildren<Text>())
+                if (t.GameObject.ActiveInHierarchy && t.Value.Contains("EQUIPPED", StringComparison.OrdinalIgnoreCase)) n++;
+            return n;
+        }
+        Assert.Equal(("Owned", false, 1), (m.Price_Swords!.Value, box.ActiveSelf, EquippedWords()));
+        Assert.False(Equip(0).Interactable);
 
         game.Call("btnswitch", 1);
-        Assert.Equal(("200", "200 coins", true), (m.Score_Swords.Value, m.Price_Swords!.Value, coin.ActiveSelf));
+        Assert.Equal(("200", "200 coins", true), (m.Score_Swords.Value, m.Price_Swords!.Value, box.ActiveSelf));
+        // Owned but not in use: "Owned", no cost box, and the Equip button is the way to use it.
         game.Call("btnswitch", 1);
-        Assert.Equal(("Owned", "Owned"), (m.Score_Swords.Value, m.Price_Swords.Value));
+        m.Update_Swords();
+        Assert.Equal(("Owned", false, true, 0), (m.Price_Swords.Value, box.ActiveSelf, Equip(2).Interactable, EquippedWords()));
 
-        // Equipping it moves the word.
+        // Equipping it moves the tag and locks its button.
         m.SetSword();
-        Assert.Equal(("Equipped", "Equipped"), (m.Score_Swords.Value, m.Price_Swords.Value));
-        Assert.Equal(Bladewind.Frontend.SwordCostumeSelector.OwnedCostFontSize, m.Score_Swords.FontSize);
+        game.Run();
+        Assert.Equal((1, false), (EquippedWords(), Equip(2).Interactable));
+    }
+
+    [Theory]
+    [InlineData("SwordScreenOption:0")]
+    [InlineData("SwordScreenOption:1")]
+    [InlineData("back")]
+    public void ASwordOnlyLookedAt_GivesWayToTheEquippedOne_WhenTheSwordsAreLeft(string leave)
+    {
+        var game = FrontendGame.Menu(s => { s.SetInt("SwordNumber3", 1); s.SetInt("Sword", 3); });
+        game.Call("playScreenOptions", 4);
+        var m = game.Selector;
+        // The shop opens at the sword in use; the player looks at the next one, not bought.
+        Assert.Equal(3, Shown(m.Swords));
+        game.Call("btnswitch", 1);
+        Assert.Equal(4, Shown(m.Swords));
+
+        if (leave == "back") SwordCostumeSelector.BackKeyTable.Back(m);
+        else game.Walk(leave);
+
+        Assert.Equal((3, 3, 3, 3), (m.SwordCount, game.Int("SwordKey"), Shown(m.Swords), Shown(m.SwordDetails)));
+        Assert.Equal(3, game.Int("Sword"));
+    }
+
+    [Fact]
+    public void ACostumeOnlyLookedAt_GivesWayToTheEquippedOne_OnTheLevelScreen()
+    {
+        var game = FrontendGame.Menu();
+        game.Walk("playScreenOptions:4 SwordScreenOption:0");
+        var m = game.Selector;
+        game.Call("btnswitch", 3);
+        Assert.Equal(1, Shown(m.Players));
+
+        game.Walk("CostumeScreenOption:0");
+
+        Assert.Equal((0, 0, 0), (m.PlayerCount, Shown(m.Players), game.Int("PlayerKey")));
+        Assert.Equal(0, game.Int("Costume"));
     }
 
     [Theory]
@@ -72,8 +122,10 @@ public class ShopTests
         Assert.Equal((expected, expected), (m.PlayerCount, game.Int("PlayerKey")));
         Assert.Equal(expected, Shown(m.Players));
         Assert.Equal(expected, Shown(m.PlayerDetails));
-        var (cost, price) = expected == 0 ? ("Equipped", "Equipped") : (m.PlayerScore[expected], m.PlayerPrice[expected]);
-        Assert.Equal((cost, price), (m.Score_Players!.Value, m.Price_Players!.Value));
+        bool owned = expected == 0;
+        Assert.Equal(!owned, m.Score_Players!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal(owned ? "Owned" : m.PlayerPrice[expected], m.Price_Players!.Value);
+        if (!owned) Assert.Equal(m.PlayerScore[expected], m.Score_Players.Value);
         Assert.Equal(0, m.SwordCount);
     }
 

@@ -42,6 +42,7 @@ public class VehicleMenuTests
         Assert.Equal(0, g.Int(PrefKeys.Sound));
         Assert.Equal(0, g.Int(PrefKeys.Music));
         Assert.Equal(1, g.Int(PrefKeys.LevelsCleared));
+        Assert.Equal(1, g.Int(PrefKeys.VehicleCoursesOpen));
         Assert.Equal(1, g.Int(PrefKeys.LoadLevel));
         Assert.Equal(MainMenuScript.ON, m.soundStatus);
         Assert.Equal(MainMenuScript.ON, m.musicStatus);
@@ -191,11 +192,36 @@ public class VehicleMenuTests
     [Fact]
     public void MoreLevelsClearedThanListed_SelectsTheLastListedLevel()
     {
-        // The sword game unlocks up to its sixth level and a bonus scene may raise the count further.
+        // An old save's shared count may have been raised past the six courses.
         var g = Open(s => { Returning(s); s.SetInt(PrefKeys.LevelsCleared, 9); });
         var m = Menu(g);
         Assert.Equal(5, m.selectedLevel);
         Assert.Equal(6, g.Int(PrefKeys.LoadLevel));
+    }
+
+    [Theory]
+    [InlineData(3, -1, 3)]   // a save from before the courses had their own count: the old count is taken over
+    [InlineData(6, 2, 2)]    // sword levels cleared open no course
+    [InlineData(1, 4, 4)]
+    [InlineData(0, -1, 1)]   // the first course is always open
+    public void TheLevelScreen_OpensTheCoursesByTheirOwnCount(int levelsCleared, int coursesOpen, int shown)
+    {
+        var g = Open(s =>
+        {
+            Returning(s);
+            s.SetInt(PrefKeys.LevelsCleared, levelsCleared);
+            if (coursesOpen >= 0) s.SetInt(PrefKeys.VehicleCoursesOpen, coursesOpen);
+        });
+        var m = Menu(g);
+        Assert.Equal(shown, g.Int(PrefKeys.VehicleCoursesOpen));
+        Assert.Equal(levelsCleared, g.Int(PrefKeys.LevelsCleared));
+        for (int i = 0; i < 6; i++) Assert.Equal(i < shown, m.LevelsText[i].ActiveSelf);
+        Assert.Equal(shown - 1, m.selectedLevel);
+
+        // Sword progress after the take-over moves the courses no more.
+        g.Store.SetInt(PrefKeys.LevelsCleared, 6);
+        m.updateLevels();
+        Assert.Equal(shown - 1, m.selectedLevel);
     }
 
     public static TheoryData<string, int, string> OutOfTable => new()

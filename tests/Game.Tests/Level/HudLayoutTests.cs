@@ -68,7 +68,11 @@ public class HudLayoutTests
         return data;
     }
 
-    /// <summary>Every button and line of a dialogue has its own place on the panel, at every size; each button has a key.</summary>
+    /// <summary>
+    /// Every button and line of a dialogue has its own place on the panel, at every size, and
+    /// buttons keep room between them for the key badges on their corners; each button has a key
+    /// and a pad button.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Dialogues))]
     public void DialogueButtonsAndTexts_NeverOverlap_AndEveryButtonHasAKey(string dialogue, int width, int height)
@@ -87,7 +91,11 @@ public class HudLayoutTests
 
         var panel = engine.Find("Canvas")!.Transform.Find(dialogue + "/Panel")!;
         Assert.True(panel.GameObject.ActiveInHierarchy, dialogue + " did not open");
+        var pad = Bladewind.Desktop.ControlBindings.CreateDefaults();
+        pad.NamePadControls();
+        float badgeRoom = BadgeRoom * engine.Find("Canvas")!.GetComponent<Canvas>()!.ScaleFactor;
         var parts = new List<(string Name, ScreenRect Rect)>();
+        var buttons = new List<(string Name, ScreenRect Rect)>();
         foreach (var child in panel.Children)
         {
             var go = child.GameObject;
@@ -98,6 +106,9 @@ public class HudLayoutTests
             {
                 Assert.False(string.IsNullOrEmpty(button.VirtualButton), $"{dialogue}: '{go.Name}' has no key");
                 Assert.NotEqual("", engine.Input.GlyphFor(button.VirtualButton));
+                Assert.True(pad.Engine.PadNameFor(button.VirtualButton).Length > 0, $"{dialogue}: '{go.Name}' has no pad button");
+                var r = go.GetComponent<RectTransform>()!.ScreenRect;
+                buttons.Add((go.Name, new ScreenRect(r.X - badgeRoom, r.Y - badgeRoom, r.Width + 2 * badgeRoom, r.Height + 2 * badgeRoom)));
             }
             if (button is null && (text is null || text.Value.Length == 0)) continue;
             parts.Add((go.Name, go.GetComponent<RectTransform>()!.ScreenRect));
@@ -105,5 +116,11 @@ public class HudLayoutTests
         for (int i = 0; i < parts.Count; i++)
             for (int j = i + 1; j < parts.Count; j++)
                 Assert.False(Overlap(parts[i].Rect, parts[j].Rect), $"{dialogue}: '{parts[i].Name}' {Show(parts[i].Rect)} overlaps '{parts[j].Name}' {Show(parts[j].Rect)}");
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(Overlap(buttons[i].Rect, buttons[j].Rect), $"{dialogue}: '{buttons[i].Name}' sits too close to '{buttons[j].Name}' for their key badges");
     }
+
+    // Reference pixels each button keeps clear on every side: half a key badge, which hangs over its corner.
+    private const float BadgeRoom = 12f;
 }

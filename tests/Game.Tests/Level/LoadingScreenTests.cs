@@ -32,6 +32,10 @@ public class LoadingScreenTests
         Assert.Equal(1, rig.Engine.Log.Count("0.45"));
         Assert.Equal(2, rig.Engine.Log.Count("0.9"));
         Assert.True(logged >= 1);
+        // The screen's progress lines and the controller's wake-up line are trace lines: the log
+        // file keeps them, the console shows them only when asked to.
+        Assert.All(rig.Engine.Log.Lines.Where(l => l.Text is "0.45" or "0.9" or "IM AWAKE"), l => Assert.True(l.Debug, l.Text));
+        Assert.Contains(rig.Engine.Log.Lines, l => l.Text == "IM AWAKE");
 
         var old = rig.Controller;
         rig.Source.Finish();

@@ -99,7 +99,8 @@ public class VehicleYardTests
         Assert.Equal(GameState.isLevelClear, r.Controller.currentState);
         Assert.True(r.Engine.Log.ContainsPart(YardRun.ClearedLog));
         Assert.Equal(cash + r.Course.reward, r.Game.Int(PrefKeys.Cash));
-        Assert.Equal(3, r.Game.Int(PrefKeys.LevelsCleared));   // course 2 cleared: course 3 opens
+        Assert.Equal(3, r.Game.Int(PrefKeys.VehicleCoursesOpen));   // course 2 cleared: course 3 opens
+        Assert.Equal(2, r.Game.Int(PrefKeys.LevelsCleared));   // and no sword level
         Assert.True(r.Engine.Find("Finish Panel") is { ActiveSelf: true });
         Assert.False(r.Controller.rewindCanvas!.ActiveSelf);
         // A careful driver keeps the load: every sack is still in the bay at the flag.
@@ -120,16 +121,30 @@ public class VehicleYardTests
 
     [Theory]
     [InlineData(1, 1, 2)]
-    [InlineData(1, 4, 4)]   // never lowers what the other game unlocked
-    [InlineData(6, 6, 6)]   // the last course opens nothing past the last level
-    public void ClearingACourse_UnlocksTheNext(int course, int cleared, int after)
+    [InlineData(1, 4, 4)]   // never lowers what was open already
+    [InlineData(6, 6, 6)]   // the last course opens nothing past the last course
+    public void ClearingACourse_OpensTheNextCourse_AndNoSwordLevel(int course, int open, int after)
     {
-        var r = Open(s => { s.SetInt(PrefKeys.LoadLevel, course); s.SetInt(PrefKeys.LevelsCleared, cleared); });
+        var r = Open(s => { s.SetInt(PrefKeys.LoadLevel, course); s.SetInt(PrefKeys.VehicleCoursesOpen, open); });
         r.Game.RunFor(0.5f);
         r.Drive.Transform.Position = r.Course.Transform.Position - Vector3.UnitY;
         r.Game.Run(3);
         Assert.True(r.Course.finished);
-        Assert.Equal(after, r.Game.Int(PrefKeys.LevelsCleared));
+        Assert.Equal(after, r.Game.Int(PrefKeys.VehicleCoursesOpen));
+        Assert.Equal(1, r.Game.Int(PrefKeys.LevelsCleared));
+    }
+
+    [Fact]
+    public void ClearingACourse_OnASaveFromBeforeTheCoursesHadTheirOwnCount_KeepsWhatWasOpen()
+    {
+        // The old shared count said four; the courses take it over and the sword count stays put.
+        var r = Open(s => { s.SetInt(PrefKeys.LoadLevel, 1); s.SetInt(PrefKeys.LevelsCleared, 4); });
+        r.Game.RunFor(0.5f);
+        r.Drive.Transform.Position = r.Course.Transform.Position - Vector3.UnitY;
+        r.Game.Run(3);
+        Assert.True(r.Course.finished);
+        Assert.Equal(4, r.Game.Int(PrefKeys.VehicleCoursesOpen));
+        Assert.Equal(4, r.Game.Int(PrefKeys.LevelsCleared));
     }
 
     [Fact]
@@ -302,5 +317,55 @@ public class VehicleYardTests
         g.Run(3);
         Assert.Equal(Yard, g.Engine.Scenes.ActiveScene.Name);
         Assert.Equal(0, g.Int(PrefKeys.SelectedVehicle));
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void TheVehicleMenusSoundSwitch_HoldsInTheYard_ThroughThePause(bool switchedOff, float volume)
+    {
+        // The sword menu's slider says full volume; the vehicle menu's switch is what the yard obeys.
+        var g = FrontendGame.Start(s => { FrontendGame.Returning(s); s.SetFloat(PrefKeys.SoundValue, 1f); }, SceneNumbers.VehicleMenu);
+        var m = g.Engine.FindObjectOfType<MainMenuScript>()!;
+        if (switchedOff) m.switchSoundStatus();
+        m.playScreenOptions(4);
+        m.levelmodeselection(0);
+        m.selectLevel(0);
+        m.openVehicleSelection();
+        m.carSelectionOptions(1);
+        g.Run(3);
+        Assert.Equal(Yard, g.Engine.Scenes.ActiveScene.Name);
+        var controller = g.Engine.FindObjectOfType<GameControllerScript>()!;
+        Assert.Equal(volume, g.Engine.Audio.MasterVolume);
+        g.RunFor(1.5f);   // past the start panel, which sets the volume again
+        Assert.Equal(volume, g.Engine.Audio.MasterVolume);
+        controller.pauseGame();
+        Assert.Equal(0f, g.Engine.Audio.MasterVolume);
+        controller.pauseElements(2);
+        Assert.Equal(volume, g.Engine.Audio.MasterVolume);
+    }
+
+    [Fact]
+    public void TheYardsGarageControl_LeadsToTheGarage_AndTheBackKeyToTheCourses()
+    {
+        var r = Open(s => s.SetInt(PrefKeys.LoadLevel, 1));
+        r.Course.BackToGarage();
+        r.Game.Run(3);
+        Assert.Equal(SceneNumbers.VehicleMenuName, r.Engine.Scenes.ActiveScene.Name);
+        var m = r.Engine.FindObjectOfType<MainMenuScript>()!;
+        Assert.Equal(MainMenuScript.MainMenuState.VehicleSelectionScreen, m.currentState);
+        Assert.True(m.vehicleScreenCanvas!.ActiveInHierarchy);
+        Assert.False(m.playScreenCanvas!.ActiveSelf);
+
+        r.Game.Press(KeyCode.Escape);
+        Assert.Equal(MainMenuScript.MainMenuState.LevelSelectionScreen, m.currentState);
+        Assert.True(m.levelScreenCanvas!.ActiveInHierarchy);
+
+        // The request is used once: the menu opened another way starts on its front screen.
+        r.Engine.Scenes.LoadScene(SceneNumbers.VehicleMenu);
+        r.Game.Run(2);
+        var again = r.Engine.FindObjectOfType<MainMenuScript>()!;
+        Assert.Equal(MainMenuScript.MainMenuState.PlayScreen, again.currentState);
+        Assert.True(again.playScreenCanvas!.ActiveSelf);
     }
 }
