@@ -28,7 +28,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         for (int i = 0; i < _offsets.Length; i++) _offsets[i] = Matrix4x4.Identity;
         _primitives[(int)MeshKind.Cube] = GenMeshCube(1f, 1f, 1f);
-        _primitives[(int)MeshKind.Sphere] = GenMeshSphere(0.5f, 10, 14);
+        _primitives[(int)MeshKind.Sphere] = Upload(PrimitiveMeshes.Sphere());
         // Raylib stands cylinders and cones on the origin; the game centres them.
         _primitives[(int)MeshKind.Cylinder] = GenMeshCylinder(0.5f, 2f, 14);
         _offsets[(int)MeshKind.Cylinder] = Matrix4x4.CreateTranslation(0f, -1f, 0f);

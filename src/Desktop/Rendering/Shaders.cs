@@ -16,7 +16,12 @@ internal static class Shaders
         uniform mat4 matNormal;
         """ + "\n";
 
-    /// <summary>The same for instanced meshes: each copy's transform instead of the model matrices.</summary>
+    /// <summary>
+    /// The same for instanced meshes: each copy's transform instead of the model matrices. Its
+    /// place is fixed past Raylib's own attributes: Raylib leaves the transform's slots switched on
+    /// in the mesh after an instanced draw, so a program that let the linker put it over the
+    /// texture coordinates or normals would break the next plain draw of that mesh.
+    /// </summary>
     public const string InstancedMeshInputs =
         "#version 330\n" +
         """
@@ -24,7 +29,7 @@ internal static class Shaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         """ + "\n";
 
@@ -149,7 +154,7 @@ internal static class Shaders
         "#version 330\n" +
         """
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
