@@ -11,8 +11,9 @@ internal sealed unsafe class LitProgram : IDisposable
     private const int ShadowSlot = 10;
     private readonly int _lightDir, _lightColor, _ambient, _emission, _viewPos, _fogColor, _fogDensity;
     private readonly int _shadowTaps, _shadowMap, _shadowTexel, _lightVP;
-    private readonly int _gradeTint, _gradeSaturation, _gradeContrast, _rimStrength;
+    private readonly int _gradeTint, _gradeSaturation, _gradeContrast, _rimStrength, _textured;
     private float _lastRim = -1f;
+    private int _lastTextured = -1;
 
     /// <summary>The sky rim of a surface whose material asks for none ("_Rim" unset).</summary>
     public const float DefaultRim = 0.18f;
@@ -44,6 +45,7 @@ internal sealed unsafe class LitProgram : IDisposable
         _gradeSaturation = GetShaderLocation(Shader, "gradeSaturation");
         _gradeContrast = GetShaderLocation(Shader, "gradeContrast");
         _rimStrength = GetShaderLocation(Shader, "rimStrength");
+        _textured = GetShaderLocation(Shader, "textured");
     }
 
     /// <summary>Per-frame uniforms: the sun, the sky, the fog, the eye and the shadow map.</summary>
@@ -72,6 +74,7 @@ internal sealed unsafe class LitProgram : IDisposable
         }
         _lastEmission = new Vector3(-1f);
         _lastRim = -1f;
+        _lastTextured = -1;
     }
 
     /// <summary>Colour, glow and picture of the next draw.</summary>
@@ -81,6 +84,12 @@ internal sealed unsafe class LitProgram : IDisposable
         Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = GlSpace.ToRl(color);
         var tex = material?.Texture;
         Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = tex is null ? _white : textures.Get(tex);
+        int textured = tex is null ? 0 : 1;
+        if (textured != _lastTextured)
+        {
+            SetShaderValue(Shader, _textured, textured, Rl.ShaderUniformDataType.Int);
+            _lastTextured = textured;
+        }
         var emission = material is null ? Vector3.Zero : GlSpace.Rgb(material.EmissionColor);
         if (emission != _lastEmission)
         {

@@ -39,8 +39,10 @@ internal static class Shaders
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef SHADOWS
         out vec4 fragShadowPos;
         uniform mat4 lightVP;
+        #endif
         """;
 
     public const string LitVertex =
@@ -53,7 +55,9 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            #ifdef SHADOWS
             fragShadowPos = lightVP * world;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -68,7 +72,9 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            #ifdef SHADOWS
             fragShadowPos = lightVP * world;
+            #endif
             gl_Position = mvp * world;
         }
         """;
@@ -81,8 +87,8 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragShadowPos;
         uniform sampler2D texture0;
+        uniform int textured;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -91,14 +97,17 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform int shadowTaps;
-        uniform sampler2D shadowMap;
-        uniform float shadowTexel;
         uniform vec3 gradeTint;
         uniform float rimStrength;
         uniform float gradeSaturation;
         uniform float gradeContrast;
         out vec4 finalColor;
+
+        #ifdef SHADOWS
+        in vec4 fragShadowPos;
+        uniform int shadowTaps;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
 
         float sunVisibility(float ndl)
         {
@@ -113,10 +122,15 @@ internal static class Shaders
                     lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * 0.75 * shadowTexel).r ? 0.0 : 1.0;
             return lit * 0.25;
         }
+        #else
+        float sunVisibility(float ndl) { return 1.0; }
+        #endif
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = colDiffuse * fragColor;
+            // Most surfaces have no picture: the same for a whole draw, so skipped, not sampled white.
+            if (textured != 0) base *= texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float ndl = dot(n, lightDir);
@@ -126,11 +140,13 @@ internal static class Shaders
             vec3 sky = ambient * (0.75 + 0.25 * n.y);
             vec3 lit = base.rgb * (sky + lightColor * diffuse * mix(0.35, 1.0, sun)) + emission;
             vec3 toEye = viewPos - fragPosition;
+            float eye2 = dot(toEye, toEye);
             // Characters carry a stronger sky rim, which lifts them off the ground behind them.
-            float rim = pow(1.0 - clamp(dot(n, normalize(toEye)), 0.0, 1.0), 3.0) * rimStrength;
+            float facing = 1.0 - clamp(dot(n, toEye) * inversesqrt(eye2), 0.0, 1.0);
+            float rim = facing * facing * facing * rimStrength;
             lit += rim * lightColor * base.rgb;
-            float d = length(toEye) * fogDensity;
-            float fog = clamp(exp(-d * d), 0.0, 1.0);
+            // exp(-(distance * density)^2), as a power of two (1.4427 = log2 e) and without the square root.
+            float fog = exp2(-eye2 * fogDensity * fogDensity * 1.442695);
             // A soft shoulder rolls bright sunlit colours off instead of clipping them flat.
             vec3 over = max(lit - 0.8, 0.0);
             lit = lit - over + over / (1.0 + over * 2.5);
@@ -141,6 +157,9 @@ internal static class Shaders
             finalColor = vec4(clamp(graded * gradeTint, 0.0, 1.0), base.a);
         }
         """;
+
+    /// <summary>A lit program's source with the shadow map switched in (High and Ultra); without it the lower levels pay nothing for shadows.</summary>
+    public static string WithShadows(string source) => source.Replace("#version 330\n", "#version 330\n#define SHADOWS\n", StringComparison.Ordinal);
 
     public const string DepthVertex =
         "#version 330\n" +
