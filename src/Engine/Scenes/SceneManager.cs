@@ -103,7 +103,10 @@ public sealed class SceneManager
         if (sync) { _endOfFrame.Add(h); return h; }
         var source = Source;
         // A load reads on a thread of its own, so a busy thread pool never holds a level back.
-        h.ParseTask = Task.Factory.StartNew(() => source.Parse(h.SceneName, p => h.Progress = Math.Clamp(p, 0f, 1f) * 0.9f),
+        // A game that waits for its loads (a test, a replay) sees no progress until the load lands:
+        // one the reading thread reports mid-frame would make a frame's result depend on its speed.
+        bool quiet = WaitForLoads;
+        h.ParseTask = Task.Factory.StartNew(() => source.Parse(h.SceneName, p => { if (!quiet) h.Progress = Math.Clamp(p, 0f, 1f) * 0.9f; }),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         _pending.Add(h);
         return h;
