@@ -320,6 +320,7 @@ internal sealed partial class DesktopGame : IDisposable
         _engine.Ui.ScreenSize = size;
         if (SettingsScreenTakesInput()) return;
         _input.Feed(_engine.Input, size);
+        HoldBackEscapeFromReplay();
         _autoplay?.BeforeFrame();
     }
 
@@ -329,7 +330,7 @@ internal sealed partial class DesktopGame : IDisposable
 
     private void DrawFrame()
     {
-        _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight());
+        _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight(), DrawnView());
         _ui!.Draw(_engine);
         DrawReplayNotes();
         if (_overlay?.IsOpen == true) _overlay.Draw(_ui.Text, GetRenderWidth(), GetRenderHeight());
