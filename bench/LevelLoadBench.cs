@@ -165,6 +165,13 @@ public sealed class LevelLoadBench : IBenchmark
             if (Stopwatch.GetElapsedTime(t0).TotalSeconds > 10) break;
         }
         double total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // The scenes the level brings in at its end of frame (its environment) start in the frames after: they count too.
+        for (int i = 0; i < 10; i++)
+        {
+            long f0 = Stopwatch.GetTimestamp();
+            engine.RunFrame(Frame);
+            frames.Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+        }
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"first {total.ToString("F1", inv)} {frames.Max().ToString("F1", inv)} {string.Join(",", frames.FindAll(f => f >= 2).ConvertAll(f => f.ToString("F0", inv)))}");
     }

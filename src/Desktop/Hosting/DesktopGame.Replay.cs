@@ -7,8 +7,9 @@ using Rl = Raylib_cs;
 namespace Bladewind.Desktop;
 
 // Replays in the window: --replay FILE plays a recorded run back (Space pauses, - and + or the
-// mouse wheel change the speed from 0.25x to 4x, Right steps one frame while paused), the
-// bug-report key keeps the run so far with the log, and a run still under way at quit is kept.
+// mouse wheel change the speed from 0.25x to 4x, Right or "." steps one frame while paused, C
+// switches to a free camera), the bug-report key keeps the run so far with the log, and a run
+// still under way at quit is kept.
 internal sealed partial class DesktopGame : IBugReportNotice
 {
     private const Rl.KeyboardKey BugReportKey = Rl.KeyboardKey.F9;
@@ -80,6 +81,7 @@ internal sealed partial class DesktopGame : IBugReportNotice
         _engine = replay.Engine;
         _replayPaused = false;
         _replayDebt = 0;
+        ForgetFreeCamera();
         _log.Info("Watching the last run (Esc goes back)");
         bool closed;
         try
@@ -90,8 +92,20 @@ internal sealed partial class DesktopGame : IBugReportNotice
         {
             _engine = played;
             _replay = null;
+            ForgetFreeCamera();
         }
+        _escapeLeftReplay = true;
         return !closed;
+    }
+
+    private bool _escapeLeftReplay;
+
+    /// <summary>The Esc that left a watched replay is the replay's: the game behind sees it only once it is let go and pressed again.</summary>
+    private void HoldBackEscapeFromReplay()
+    {
+        if (!_escapeLeftReplay) return;
+        if (IsKeyDown(Rl.KeyboardKey.Escape) || RaylibInput.PadHeld(PadButton.Back)) _engine.Input.SetKey(KeyCode.Escape, false);
+        else _escapeLeftReplay = false;
     }
 
     /// <summary>Plays the replay until it is left (Esc) or the window closes (-1); with --screenshot, until the shot.</summary>
@@ -109,18 +123,19 @@ internal sealed partial class DesktopGame : IBugReportNotice
                 _engine.Quit();
                 return -1;
             }
-            if (IsKeyPressed(Rl.KeyboardKey.Escape)) break;
+            if (IsKeyPressed(Rl.KeyboardKey.Escape) || RaylibInput.PadPressed(PadButton.Back)) break;
             float real = shotPath is not null ? 1f / 60f : Math.Min(GetFrameTime(), MaxFrameTime);
             var size = new Vector2(GetRenderWidth(), GetRenderHeight());
             _engine.Rendering.ScreenSize = size;
             _engine.Ui.ScreenSize = size;
             ReplayControls();
+            FreeCameraControls(real);
 
             // Recorded frames owed at this speed; only the last one drawn.
             int frames = 0;
             if (!replay.Finished)
             {
-                if (_replayPaused) frames = IsKeyPressed(Rl.KeyboardKey.Right) ? 1 : 0;
+                if (_replayPaused) frames = StepAsked() ? 1 : 0;
                 else
                 {
                     _replayDebt += real * Speeds[_speedIndex];
@@ -159,12 +174,18 @@ internal sealed partial class DesktopGame : IBugReportNotice
         return shotPath is not null && !shotSaved ? 1 : 0;
     }
 
+    // The arrows move the free camera while it is on; "." steps either way.
+    private bool StepAsked() =>
+        IsKeyPressed(Rl.KeyboardKey.Period) || RaylibInput.PadPressed(PadButton.DpadRight) || (!FreeCameraOn && IsKeyPressed(Rl.KeyboardKey.Right));
+
     private void ReplayControls()
     {
-        if (IsKeyPressed(Rl.KeyboardKey.Space)) _replayPaused = !_replayPaused;
+        if (IsKeyPressed(Rl.KeyboardKey.Space) || RaylibInput.PadPressed(PadButton.A)) _replayPaused = !_replayPaused;
         float wheel = GetMouseWheelMove();
-        if (IsKeyPressed(Rl.KeyboardKey.Minus) || IsKeyPressed(Rl.KeyboardKey.KpSubtract) || wheel < 0) _speedIndex = Math.Max(0, _speedIndex - 1);
-        if (IsKeyPressed(Rl.KeyboardKey.Equal) || IsKeyPressed(Rl.KeyboardKey.KpAdd) || wheel > 0) _speedIndex = Math.Min(Speeds.Length - 1, _speedIndex + 1);
+        if (IsKeyPressed(Rl.KeyboardKey.Minus) || IsKeyPressed(Rl.KeyboardKey.KpSubtract) || wheel < 0 || RaylibInput.PadPressed(PadButton.DpadDown))
+            _speedIndex = Math.Max(0, _speedIndex - 1);
+        if (IsKeyPressed(Rl.KeyboardKey.Equal) || IsKeyPressed(Rl.KeyboardKey.KpAdd) || wheel > 0 || RaylibInput.PadPressed(PadButton.DpadUp))
+            _speedIndex = Math.Min(Speeds.Length - 1, _speedIndex + 1);
         if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullscreenKey();
     }
 
@@ -219,31 +240,127 @@ internal sealed partial class DesktopGame : IBugReportNotice
         _noteUntil = _engine.Time.UnscaledTime + NoteSeconds;
     }
 
-    /// <summary>The playback's bar (speed, pause, progress) and any note just made, over the game.</summary>
+    /// <summary>
+    /// The playback's cards over the game, in the HUD's font and colours: bottom left what plays (speed
+    /// or pause, time, progress), bottom right its keys; the action bar between them stays clear.
+    /// And any note just made.
+    /// </summary>
     private void DrawReplayNotes()
     {
         int h = GetRenderHeight();
         int w = GetRenderWidth();
-        int size = Math.Max(16, h / 40);
-        if (_replay is { } replay)
-        {
-            // A strip along the bottom edge, below the game's own controls.
-            var playback = replay.Recorder.Playback!;
-            string state = replay.Finished ? "finished" : _replayPaused ? "paused (Space plays, Right steps)" : $"{Speeds[_speedIndex]:0.##}x";
-            string bar = $"REPLAY  {state}    frame {playback.Frame}/{playback.Frames}    Space pause   - + speed   Esc quit";
-            int top = h - size - 10;
-            DrawRectangle(0, top, w, size + 10, new Rl.Color(0, 0, 0, 160));
-            float done = playback.Frames == 0 ? 1f : playback.Frame / (float)playback.Frames;
-            DrawRectangle(0, top, (int)(w * done), 3, new Rl.Color(255, 200, 80, 255));
-            DrawText(bar, 10, top + 6, size, Rl.Color.RayWhite);
-        }
+        var text = _ui!.Text;
+        float s = MathF.Min(w / 1920f, h / 1080f);
+        float size = MathF.Max(12f, 26f * s);
+        float margin = 24f * s;
+        if (_replay is { } replay) DrawPlaybackCards(replay, text, w, h, size, margin);
         if (_note.Length > 0 && _engine.Time.UnscaledTime < _noteUntil)
         {
-            int tw = MeasureText(_note, size);
-            int x = (w - tw) / 2;
-            int y = h / 5;
-            DrawRectangle(x - 12, y - 8, tw + 24, size + 16, new Rl.Color(0, 0, 0, 170));
-            DrawText(_note, x, y, size, Rl.Color.RayWhite);
+            float noteSize = size * 1.1f;
+            float tw = MathF.Min(text.Measure(_note, noteSize, bold: false).X, w - 4f * noteSize);
+            var box = new Rl.Rectangle((w - tw) * 0.5f - noteSize, h / 5f - noteSize, tw + 2f * noteSize, noteSize * 2f);
+            DrawCard(box, s);
+            text.Draw(_note, new ScreenRect(box.X, box.Y, box.Width, box.Height), noteSize, bold: false, wrap: false, TextAlignment.MiddleCenter, Rl.Color.RayWhite);
         }
+    }
+
+    private void DrawPlaybackCards(ReplayRunner replay, GlyphText text, int w, int h, float size, float margin)
+    {
+        float s = size / 26f;
+        float pad = size * 0.7f;
+        var playback = replay.Recorder.Playback!;
+
+        // What plays: REPLAY, the speed or pause, the time, and the progress under them.
+        string state = StripState(replay);
+        float labelWidth = text.Measure("REPLAY", size, bold: true).X;
+        float stateWidth = text.Measure(state, size, bold: true).X;
+        float cardWidth = pad * 2f + labelWidth + size * 0.8f + stateWidth;
+        float lineHeight = size * 1.4f;
+        var left = new Rl.Rectangle(margin, h - margin - lineHeight - pad * 1.6f - 6f * s, cardWidth, lineHeight + pad * 1.6f + 6f * s);
+        DrawCard(left, s);
+        var row = new ScreenRect(left.X + pad, left.Y + pad * 0.6f, cardWidth - 2f * pad, lineHeight);
+        text.Draw("REPLAY", row, size, bold: true, wrap: false, TextAlignment.MiddleLeft, Gold);
+        text.Draw(state, row with { X = row.X + labelWidth + size * 0.8f, Width = stateWidth + 2f }, size, bold: true, wrap: false, TextAlignment.MiddleLeft, Rl.Color.RayWhite);
+        float done = playback.Frames == 0 ? 1f : playback.Frame / (float)playback.Frames;
+        var track = new Rl.Rectangle(row.X, row.Y + lineHeight + pad * 0.3f, row.Width, MathF.Max(3f, 6f * s));
+        DrawRectangleRounded(track, 1f, 4, Track);
+        if (done > 0f) DrawRectangleRounded(track with { Width = track.Width * done }, 1f, 4, Gold);
+
+        // Its keys, one a line from the bottom right up: the key in gold, what it does beside it.
+        var keys = StripKeys();
+        float keySize = size * 0.9f;
+        float keyLine = keySize * 1.45f;
+        float keyColumn = 0f, actionColumn = 0f;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keyColumn = MathF.Max(keyColumn, text.Measure(keys[i].Key, keySize, bold: true).X);
+            actionColumn = MathF.Max(actionColumn, text.Measure(keys[i].Action, keySize, bold: false).X);
+        }
+        float gap = keySize * 0.8f;
+        float width = pad * 2f + keyColumn + gap + actionColumn;
+        float height = pad * 1.2f + keyLine * keys.Length;
+        var right = new Rl.Rectangle(w - margin - width, h - margin - height, width, height);
+        DrawCard(right, s);
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var line = new ScreenRect(right.X + pad, right.Y + pad * 0.6f + i * keyLine, keyColumn, keyLine);
+            text.Draw(keys[i].Key, line, keySize, bold: true, wrap: false, TextAlignment.MiddleRight, Gold);
+            text.Draw(keys[i].Action, line with { X = line.X + keyColumn + gap, Width = actionColumn + 2f }, keySize, bold: false, wrap: false, TextAlignment.MiddleLeft, KeyHint);
+        }
+    }
+
+    // The HUD's panels: a dark rounded card with a faint gold edge.
+    private static void DrawCard(Rl.Rectangle r, float s)
+    {
+        float round = MathF.Min(1f, 28f * MathF.Max(s, 0.4f) / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
+        DrawRectangleRounded(r, round, 8, CardColor);
+        DrawRectangleRoundedLinesEx(r, round, 8, MathF.Max(1f, 1.5f * s), CardEdge);
+    }
+
+    private static readonly Rl.Color CardColor = new(14, 20, 32, 210);
+    private static readonly Rl.Color CardEdge = new(255, 211, 77, 70);
+    private static readonly Rl.Color Track = new(255, 255, 255, 40);
+    private static readonly Rl.Color Gold = new(255, 211, 77, 255);
+    private static readonly Rl.Color KeyHint = new(225, 230, 240, 255);
+
+    private static readonly (string Key, string Action)[] FollowKeys =
+        [("Space", "pause"), ("- / +", "speed"), ("C", "free camera"), ("Esc", "back")];
+    private static readonly (string Key, string Action)[] FollowKeysPaused =
+        [("Space", "play"), ("Right / .", "one frame"), ("- / +", "speed"), ("C", "free camera"), ("Esc", "back")];
+    private static readonly (string Key, string Action)[] FreeKeys =
+        [("Space", "pause"), ("- / +", "speed"), ("WASD / arrows", "move"), ("Q / E", "down / up"), ("Right drag", "look"), ("Shift", "faster"), ("C", "follow camera"), ("Esc", "back")];
+    private static readonly (string Key, string Action)[] FreeKeysPaused =
+        [("Space", "play"), (".", "one frame"), ("- / +", "speed"), ("WASD / arrows", "move"), ("Q / E", "down / up"), ("Right drag", "look"), ("Shift", "faster"), ("C", "follow camera"), ("Esc", "back")];
+
+    private static readonly (string Key, string Action)[] FollowKeysFinished = [("C", "free camera"), ("Esc", "back")];
+    private static readonly (string Key, string Action)[] FreeKeysFinished =
+        [("WASD / arrows", "move"), ("Q / E", "down / up"), ("Right drag", "look"), ("Shift", "faster"), ("C", "follow camera"), ("Esc", "back")];
+
+    private (string Key, string Action)[] StripKeys()
+    {
+        // Once the last frame has played only the cameras and the way back are left.
+        if (_replay is { Finished: true }) return FreeCameraOn ? FreeKeysFinished : FollowKeysFinished;
+        return FreeCameraOn ? (_replayPaused ? FreeKeysPaused : FreeKeys) : (_replayPaused ? FollowKeysPaused : FollowKeys);
+    }
+
+    // The state changes a few times a second at most: its text is made again only then.
+    private string _stripState = "";
+    private int _stripStateKey = -1;
+
+    private string StripState(ReplayRunner replay)
+    {
+        int second = (int)replay.Recorder.RunSeconds;
+        int key = replay.Finished ? -2 : ((_replayPaused ? 1 : 0) | (_speedIndex << 1) | (second << 4));
+        if (key == _stripStateKey) return _stripState;
+        _stripStateKey = key;
+        string at = Clock(replay.Finished ? replay.Replay.Seconds : replay.Recorder.RunSeconds) + " / " + Clock(replay.Replay.Seconds);
+        string how = replay.Finished ? "finished" : _replayPaused ? "paused" : Speeds[_speedIndex].ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "x";
+        return _stripState = how + "   " + at;
+    }
+
+    private static string Clock(double seconds)
+    {
+        int s = Math.Max(0, (int)seconds);
+        return $"{s / 60}:{s % 60:00}";
     }
 }

@@ -17,8 +17,7 @@ internal sealed class SystemUrlLauncher(GameLog log) : IUrlLauncher
             log.Warn("No program to open web addresses was found.");
             return false;
         }
-        var start = new ProcessStartInfo(opener) { UseShellExecute = false, CreateNoWindow = true };
-        start.ArgumentList.Add(address.AbsoluteUri);
+        var start = StartInfo(opener, address);
         try
         {
             using var process = Process.Start(start);
@@ -29,6 +28,14 @@ internal sealed class SystemUrlLauncher(GameLog log) : IUrlLauncher
             log.Warn($"Opening the address failed: {ex.Message}");
             return false;
         }
+    }
+
+    /// <summary>The opener by its path, the address its one argument, no shell between.</summary>
+    internal static ProcessStartInfo StartInfo(string opener, Uri address)
+    {
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false, CreateNoWindow = true };
+        start.ArgumentList.Add(address.AbsoluteUri);
+        return start;
     }
 
     private static string? Opener()

@@ -22,8 +22,8 @@ public sealed class ControlBindings
     /// The engine's desktop layout, plus the gamepad: left stick and d-pad move, right stick
     /// turns the camera, A jumps, X attacks, B/Y/RB are the three combos, RT rolls, LB changes weapon,
     /// Start pauses and Back is the back key. A also confirms ("Submit": a dialogue's default
-    /// button, a lesson's continue); in the dialogues Y goes home, X plays again, LT opens the
-    /// settings and D-pad down saves a bug report (two buttons play leaves free).
+    /// button, a lesson's continue); in the dialogues Y goes home, X plays again, B watches the
+    /// replay, LT opens the settings and D-pad down saves a bug report (two buttons play leaves free).
     /// </summary>
     public static ControlBindings CreateDefaults()
     {
@@ -42,9 +42,10 @@ public sealed class ControlBindings
         b.PadButtons.Add(new("Pause", PadButton.Start));
         b.PadButtons.Add(new("Submit", PadButton.A));
         b.PadButtons.Add(new("Escape", PadButton.Back, IsKey: true, Key: KeyCode.Escape));
-        // The dialogues' other buttons: Y goes home, X plays again, LT settings, D-pad down bug report.
+        // The dialogues' other buttons: Y goes home, X plays again, B watches the replay, LT settings, D-pad down bug report.
         b.PadButtons.Add(new("MenuHome", PadButton.Y));
         b.PadButtons.Add(new("MenuRetry", PadButton.X));
+        b.PadButtons.Add(new("WatchReplay", PadButton.B));
         b.PadButtons.Add(new("MenuAllSettings", PadButton.LT));
         b.PadButtons.Add(new("MenuBugReport", PadButton.DpadDown));
         return b;

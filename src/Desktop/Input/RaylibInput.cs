@@ -123,6 +123,20 @@ internal sealed class RaylibInput
         return pad >= 0 && PadDown(pad, b);
     }
 
+    /// <summary>A stick or trigger of the first pad, as the game reads it (0 without a pad).</summary>
+    internal static float PadReading(PadAxis axis)
+    {
+        int pad = FirstGamepad();
+        return pad < 0 ? 0f : PadAxisValue(pad, axis);
+    }
+
+    /// <summary>Whether this button of the first pad went down this frame.</summary>
+    internal static bool PadPressed(PadButton b)
+    {
+        int pad = FirstGamepad();
+        return pad >= 0 && IsGamepadButtonPressed(pad, RlButton(b));
+    }
+
     private static Rl.GamepadButton RlButton(PadButton b) => b switch
     {
         PadButton.A => Rl.GamepadButton.RightFaceDown,

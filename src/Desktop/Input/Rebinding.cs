@@ -42,7 +42,7 @@ public static class Rebinding
     ];
 
     // Pad buttons the dialogues use beside play; they may share a button with an action.
-    private static readonly string[] DialogueTargets = ["Submit", "MenuHome", "MenuRetry", "MenuAllSettings", "MenuBugReport"];
+    private static readonly string[] DialogueTargets = ["Submit", "MenuHome", "MenuRetry", "MenuAllSettings", "MenuBugReport", "WatchReplay"];
 
     /// <summary>The key the action has now (its first one), or None.</summary>
     public static KeyCode KeyOf(ControlBindings b, RebindAction action)

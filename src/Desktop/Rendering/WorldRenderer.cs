@@ -69,7 +69,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     /// <summary>What the last frame drew.</summary>
     public FrameStats Stats;
 
-    public void Draw(GameEngine engine, int width, int height)
+    /// <summary>Draws the world through the game's main camera, or through <paramref name="view"/> (a replay's free camera).</summary>
+    public void Draw(GameEngine engine, int width, int height, Camera? view = null)
     {
         Stats = default;
         var world = engine.Rendering;
@@ -78,7 +79,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         // The sky fades into the fog at the horizon, so distant hills melt into it.
         DrawRectangleGradientV(0, 0, width, height, GlSpace.ToRl(settings.BackgroundColor),
             GlSpace.ToRl(settings.Fog ? settings.FogColor : settings.BackgroundColor));
-        var camera = world.MainCamera;
+        var camera = view ?? world.MainCamera;
         if (camera is null || width <= 0 || height <= 0) return;
 
         float aspect = width / (float)height;

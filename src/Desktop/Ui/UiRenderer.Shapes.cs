@@ -49,6 +49,12 @@ internal sealed partial class UiRenderer
             case "rounded" or "panel":
                 DrawRectangleRounded(r, Roundness(rect, 18f * scale), 8, color);
                 return;
+            case "counter":
+                // The coin counter's backing, alike on every screen: a panel with a thin gold rim, so it
+                // reads over a dark menu, a bright sky or a lamp post alike.
+                DrawRectangleRounded(r, Roundness(rect, 18f * scale), 8, color);
+                DrawRectangleRoundedLinesEx(r, Roundness(rect, 18f * scale), 8, MathF.Max(1f, 2.5f * scale), new Rl.Color((byte)255, (byte)211, (byte)77, (byte)(color.A * 0.55f)));
+                return;
             case "circle":
                 DrawCircleV(c, radius, color);
                 return;
@@ -95,7 +101,7 @@ internal sealed partial class UiRenderer
     private void DrawRadial(string name, ScreenRect rect, float fill, int origin, bool clockwise, Rl.Color color)
     {
         bool round = name is "circle" or "coin" or "ring";
-        bool textured = !round && name.Length > 0 && name is not ("rounded" or "panel" or "star" or "heart" or "arrow" or "sword") && _pictures.TryGet(name, out _);
+        bool textured = !round && name.Length > 0 && name is not ("rounded" or "panel" or "counter" or "star" or "heart" or "arrow" or "sword") && _pictures.TryGet(name, out _);
         var tex = textured ? _pictures.Get(name) : default;
         var c = rect.Center;
         var half = rect.Size * 0.5f;

@@ -17,8 +17,12 @@ public sealed partial class InputState
             ArgumentNullException.ThrowIfNull(value);
             _bindings = value;
             ApplyBindings(value);
+            BindingsVersion++;
         }
     }
+
+    /// <summary>Counts the tables set (the same table set again after a rebinding counts too): a recorder notes each change.</summary>
+    public int BindingsVersion { get; private set; }
 
     // ---- axes ----
 

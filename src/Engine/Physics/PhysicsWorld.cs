@@ -28,7 +28,10 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     public PhysicsWorld(GameEngine engine)
     {
         _engine = engine;
-        _world = new World { Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f) };
+        // The repeatable solver: a step on Jitter's worker threads (from MultiThreadThreshold awake
+        // bodies) then gives exactly what one on the calling thread gives, so a run recorded on a
+        // busy desktop plays back the same; the regular one may differ from run to run there.
+        _world = new World { Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f), SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new ColliderPairFilter(this);
         for (int i = 0; i < _layerCollides.Length; i++) _layerCollides[i] = uint.MaxValue;
         _rayPre = AcceptProxy;
@@ -49,10 +52,20 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     }
 
     /// <summary>
-    /// Awake bodies from which a step uses Jitter's worker threads. Below it a step runs on the calling
-    /// thread, which is also what makes runs repeat exactly; set it to int.MaxValue to always stay there.
+    /// Awake bodies from which a step uses Jitter's worker threads; below it a step runs on the
+    /// calling thread. With <see cref="RepeatableSolve"/> (the default) both give the same bodies.
     /// </summary>
     public int MultiThreadThreshold { get; set; } = 100;
+
+    /// <summary>
+    /// Whether Jitter solves contacts and constraints in a repeatable order (on by default), so a
+    /// step on worker threads gives the same bodies as one on the calling thread would, run after run.
+    /// </summary>
+    public bool RepeatableSolve
+    {
+        get => _world.SolveMode == SolveMode.Deterministic;
+        set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -232,11 +245,16 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         if (body is not null) LocalPoseOn(c, rb!, scale, out localPos, out localRot);
         else { localPos = c.Center * scale; localRot = Quaternion.Identity; }
 
-        var shape = new ColliderShape(c.BuildPrimitive(shapeParams), localPos, localRot, c)
+        ColliderShape shape;
+        if (body is not null && c.SpareShape is { } spare && spare.RigidBody is null && c.SpareParams == shapeParams)
         {
-            Trigger = c.IsTrigger,
-            Layer = c.GameObject.Layer,
-        };
+            shape = spare;
+            shape.Place(localPos, localRot);
+        }
+        else shape = new ColliderShape(c.BuildPrimitive(shapeParams), localPos, localRot, c);
+        c.SpareShape = null;
+        shape.Trigger = c.IsTrigger;
+        shape.Layer = c.GameObject.Layer;
         if (body is not null)
         {
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -274,6 +292,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
             {
                 body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 rb.MassDirty = true;
+                c.SpareShape = shape;
+                c.SpareParams = c.BuiltParams;
             }
         }
         c.Shape = null;

@@ -36,6 +36,12 @@ public sealed class ReplayFile
 
     public Dictionary<string, int> Ints { get; set; } = new(StringComparer.Ordinal);
     public Dictionary<string, float> Floats { get; set; } = new(StringComparer.Ordinal);
+    /// <summary>The key and pointer bindings in effect when the run started (absent in runs kept before they were recorded).</summary>
+    public ReplayBindings? Bindings { get; set; }
+
+    /// <summary>Bindings changed during the run (the player rebound a key in the pause menu's settings), by the frame they apply from.</summary>
+    public List<ReplayBindingChange> BindingChanges { get; set; } = new();
+
     public string[] ButtonNames { get; set; } = Array.Empty<string>();
     public string[] AxisNames { get; set; } = Array.Empty<string>();
     public List<ReplayMark> Marks { get; set; } = new();
@@ -128,11 +134,15 @@ public sealed class ReplayFile
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        Converters = { new JsonStringEnumConverter() },
     };
 }
 
 /// <summary>A state hash taken at a frame of the run (a checkpoint reached, the end).</summary>
 public sealed record ReplayMark(int Frame, string What, ulong Hash, double Seconds);
+
+/// <summary>A new bindings table, in effect from the recorded frame <paramref name="Frame"/> on.</summary>
+public sealed record ReplayBindingChange(int Frame, ReplayBindings Bindings);
 
 /// <summary>How a recorded run ended.</summary>
 public static class ReplayOutcome

@@ -40,6 +40,12 @@ public sealed partial class GameEngine
     public (int Made, int Reused, int Free) PoolFigures(GameObject template) =>
         _pools.TryGetValue(template, out var pool) ? (pool.Made, pool.Reused, pool.FreeCount) : (0, 0, 0);
 
+    /// <summary>Copies made fresh through any template's pool so far: steady play makes none (tests, benchmarks).</summary>
+    public int PooledCopiesMade { get; private set; }
+
+    /// <summary>Spawns that used a pooled copy again so far.</summary>
+    public int PooledCopiesReused { get; private set; }
+
     private GameObject TakeCopy(GameObject template)
     {
         if (!_pools.TryGetValue(template, out var pool))
@@ -51,11 +57,13 @@ public sealed partial class GameEngine
         {
             free.ResetToTemplate(Log);
             pool.Reused++;
+            PooledCopiesReused++;
             return free.Root;
         }
         var copy = ObjectCopier.Copy(template, this, out var map);
         copy.Pooled = PooledCopy.Make(pool, copy, map);
         pool.Made++;
+        PooledCopiesMade++;
         return copy;
     }
 

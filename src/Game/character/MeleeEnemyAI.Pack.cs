@@ -20,9 +20,18 @@ public partial class MeleeEnemyAI
     {
         public readonly List<MeleeEnemyAI> Members = new(32);
         public int Numbered;
+        private Scene? _numberedIn;
 
         public void Add(MeleeEnemyAI ai)
         {
+            // Numbered afresh in each scene that replaces the last: a retried level's pack takes the
+            // same sides as on its first play, and as its replay, which starts in a fresh game.
+            var scene = ai.Engine.Scenes.ActiveScene;
+            if (!ReferenceEquals(scene, _numberedIn))
+            {
+                _numberedIn = scene;
+                Numbered = 0;
+            }
             if (ai._serial == 0) ai._serial = ++Numbered;
             if (!Members.Contains(ai)) Members.Add(ai);
         }

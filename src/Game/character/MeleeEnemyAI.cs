@@ -70,8 +70,16 @@ public partial class MeleeEnemyAI : Behaviour
     [RuntimeState] private float _armour;
     [RuntimeState] private Vector3 _knock;
     [RuntimeState] private bool _alerted;
+    [RuntimeState] private bool _hunting;
 
     public MeleeEnemyState State => _state;
+
+    /// <summary>
+    /// Sets it on the player from wherever it stands: an ambush's enemy rises knowing where the
+    /// player is, so it comes however far the player has gone on, never waiting unseen while its
+    /// group stays open.
+    /// </summary>
+    public void Hunt() => _hunting = true;
 
     /// <summary>Whether it is in a counter-swing that ordinary hits do not interrupt.</summary>
     public bool IsCountering => _armour > 0f;
@@ -155,7 +163,7 @@ public partial class MeleeEnemyAI : Behaviour
             agent?.SetDestination(SlotNear(target, d, StrikeDistance));
             Turning.Toward(Transform, to, turnSpeed * dt);
         }
-        else if (d < (_alerted ? detectionRange * 2f : detectionRange))
+        else if (_hunting || d < (_alerted ? detectionRange * 2f : detectionRange))
         {
             if (_state == MeleeEnemyState.Idle) AlertPack(target);
             if (!mayStrike && d < waitRadius + 0.4f)

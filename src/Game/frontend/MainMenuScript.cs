@@ -145,6 +145,12 @@ public partial class MainMenuScript : Behaviour
     // The music source is ready to play once every object of the scene is in place.
     protected override void OnStart()
     {
+        // Back from the yard's garage control: the garage, with the courses one back key away.
+        if (GarageReturn.Take(Engine))
+        {
+            MenuScreens.Switch(this, [Hide(VehicleMenuScreen.Play)]);
+            OpenVehicles();
+        }
         if (musicSource is null || musicStatus != ON) return;
         musicSource.Loop = true;
         musicSource.Play();

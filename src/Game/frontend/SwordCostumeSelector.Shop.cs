@@ -107,6 +107,7 @@ public partial class SwordCostumeSelector
     {
         int equipped = Math.Clamp(Store.GetInt(aisle.EquippedKey), 0, ShopItems - 1);
         if (aisle.Browsed(this) != equipped) BrowseTo(aisle, equipped);
+        else aisle.Stats(this, equipped);
         aisle.Refresh(this);
     }
 
@@ -120,7 +121,7 @@ public partial class SwordCostumeSelector
         SetText(Score_Swords, SwordScore, index);
         SetText(Price_Swords, SwordPrice, index);
         SetText(Damage_Swords, SwordDamage, index);
-        ShowOwnedCost(Score_Swords, Price_Swords, PrefKeys.SwordNumber(index), index == Store.GetInt(PrefKeys.Sword));
+        ShowOwnedCost(Score_Swords, Price_Swords, PrefKeys.SwordNumber(index));
     }
 
     /// <summary>The costume's score (its cost) and price text in the stats texts.</summary>
@@ -128,29 +129,18 @@ public partial class SwordCostumeSelector
     {
         SetText(Score_Players, PlayerScore, index);
         SetText(Price_Players, PlayerPrice, index);
-        ShowOwnedCost(Score_Players, Price_Players, PrefKeys.PlayerNumber(index), index == Store.GetInt(PrefKeys.Costume));
+        ShowOwnedCost(Score_Players, Price_Players, PrefKeys.PlayerNumber(index));
     }
 
-    /// <summary>Text size of a cost that is a word ("Equipped", "Owned") rather than a number of coins.</summary>
-    public const int OwnedCostFontSize = 30;
-
     /// <summary>
-    /// An item the player has shows "Owned" for its price, and in the cost box beside its button
-    /// "Equipped" when it is the one in use (the box goes for one owned but not in use: its Equip
-    /// button says the rest). A price of 0 or "Free" there would read as something still to pay.
+    /// An item the player has reads "Owned" for its price, and its cost box (the coin and the
+    /// figure beside its button) goes: a price of 0 there would read as something still to pay.
+    /// The one in use says so once, on its "EQUIPPED" tag, and its Equip button is locked.
     /// </summary>
-    private void ShowOwnedCost(Text? cost, Text? price, string ownedKey, bool equipped)
+    private void ShowOwnedCost(Text? cost, Text? price, string ownedKey)
     {
         bool owned = Store.GetInt(ownedKey) != 0;
-        if (cost is not null)
-        {
-            if (_costFontSize == 0) _costFontSize = cost.FontSize;
-            if (owned) cost.Value = equipped ? "Equipped" : "";
-            cost.FontSize = owned ? OwnedCostFontSize : _costFontSize;
-            var box = cost.Transform.Parent;
-            box?.Find("Coin")?.GameObject.SetActive(!owned);
-            box?.GameObject.SetActive(!owned || equipped);
-        }
+        cost?.Transform.Parent?.GameObject.SetActive(!owned);
         if (price is not null && owned) price.Value = "Owned";
     }
 

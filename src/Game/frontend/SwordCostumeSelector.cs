@@ -96,7 +96,6 @@ public partial class SwordCostumeSelector : Behaviour
 
     /// <summary>The cash last written into <see cref="GameScore_text"/>, so the text is rebuilt only when it changes.</summary>
     [RuntimeState] private int _shownCash = int.MinValue;
-    [RuntimeState] private int _costFontSize;
 
     protected override void OnCreate()
     {

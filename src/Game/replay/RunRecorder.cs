@@ -88,9 +88,14 @@ public sealed partial class RunRecorder : IInputTap
         }
         else if (_run is not null) CheckForEnd();
 
-        if (_playback is not null) _playback.BeforeSnapshot(input);
+        if (_playback is not null)
+        {
+            PlayBindingChanges(input);
+            _playback.BeforeSnapshot(input);
+        }
         else if (_recorder is not null)
         {
+            NoteBindingChange(input);
             _recorder.BeforeSnapshot(input);
             SampleTrack();
         }
@@ -136,6 +141,9 @@ public sealed partial class RunRecorder : IInputTap
             // The same start as the recording's: its random generator and clock, before any level script starts.
             _engine.Random.State = _playing.RandomState;
             _playing.Clock?.Restore(_engine.Time);
+            // The keys recorded mean what they meant to the player, whatever this machine binds them to.
+            if (_playing.Bindings is { } bindings) _engine.Input.Bindings = bindings.ToBindings();
+            _nextBindingChange = 0;
             _run = _playing;
             _startTime = _engine.Time.Time;
             return;
@@ -158,6 +166,10 @@ public sealed partial class RunRecorder : IInputTap
             if (controller.levelClearDialogue is { } clear) WatchReplayButton.AddTo(clear);
             if (controller.gameOverDialogue is { } over) WatchReplayButton.AddTo(over);
         }
+        // After the watch button's key is in: the table the run starts with.
+        run.Bindings = ReplayBindings.From(_engine.Input.Bindings);
+        _bindingChanges.Clear();
+        _bindingsSeen = _engine.Input.BindingsVersion;
     }
 
     private void CheckForEnd()
@@ -199,6 +211,8 @@ public sealed partial class RunRecorder : IInputTap
             Scene = run.Scene,
             RandomState = run.RandomState,
             Clock = run.Clock,
+            Bindings = run.Bindings,
+            BindingChanges = new List<ReplayBindingChange>(_bindingChanges),
             Ints = run.Ints,
             Floats = run.Floats,
             Outcome = outcome,

@@ -9,6 +9,10 @@ namespace Bladewind.Replay;
 /// </summary>
 public sealed class WatchReplayButton : Behaviour
 {
+    /// <summary>The virtual button that presses it (V on the keyboard; the desktop binds a pad button).</summary>
+    public const string VirtualButtonName = "WatchReplay";
+    public const KeyCode DefaultKey = KeyCode.V;
+
     /// <summary>Puts the button under <paramref name="dialogue"/>'s panel (the dialogue covers the screen).</summary>
     public static void AddTo(GameObject dialogue)
     {
@@ -22,6 +26,14 @@ public sealed class WatchReplayButton : Behaviour
         image.Sprite = "rounded";
         image.Color = Color.FromHex("#2E4A6BF0");
         var button = go.AddComponent<Button>();
+        // Like the dialogue's other buttons it has a key of its own, shown on it: V unless the player bound one.
+        button.VirtualButton = VirtualButtonName;
+        var bindings = engine.Input.Bindings;
+        if (bindings.KeyFor(VirtualButtonName) == KeyCode.None)
+        {
+            bindings.Buttons.Add(new ButtonBinding(VirtualButtonName, DefaultKey));
+            engine.Input.Bindings = bindings;
+        }
         var watch = go.AddComponent<WatchReplayButton>();
         button.OnClick.Add(new WiredCall { Component = watch, Operation = nameof(Watch) });
 

@@ -37,6 +37,9 @@ public class YardRun : Behaviour
     [RuntimeState] private GameControllerScript? _controller;
     [RuntimeState] private int _shownClock = int.MinValue;
 
+    /// <summary>The clock's texts for every second of the run, made at its start: a new one each second would be garbage.</summary>
+    [RuntimeState] private string[]? _clockTexts;
+
     protected override void OnStart()
     {
         _controller = GameControllerScript.Find(Engine);
@@ -44,6 +47,8 @@ public class YardRun : Behaviour
         if (courseSeconds.Count > 0) startSeconds = courseSeconds[Math.Min(course, courseSeconds.Count - 1)];
         if (courseText is not null && courseNames.Count > 0) courseText.Value = courseNames[Math.Min(course, courseNames.Count - 1)] ?? "";
         if (_controller is not null) _controller.presentLevelTimer = startSeconds;
+        _clockTexts = new string[Math.Clamp((int)MathF.Ceiling(startSeconds), 0, 24 * 3600) + 1];
+        for (int s = 0; s < _clockTexts.Length; s++) _clockTexts[s] = ClockText(s);
         InvokeRepeating(nameof(ClockStep), 1f, 1f);
     }
 
@@ -58,8 +63,11 @@ public class YardRun : Behaviour
         int left = Math.Max(0, (int)_controller.presentLevelTimer);
         if (left == _shownClock) return;
         _shownClock = left;
-        clockText.Value = (left / 60).ToString(CultureInfo.InvariantCulture) + ":" + (left % 60).ToString("00", CultureInfo.InvariantCulture);
+        clockText.Value = _clockTexts is { } texts && left < texts.Length ? texts[left] : ClockText(left);
     }
+
+    private static string ClockText(int seconds) =>
+        (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -90,11 +98,12 @@ public class YardRun : Behaviour
         Engine.Scenes.LoadSceneAsync(Engine.Scenes.ActiveScene.Index);
     }
 
-    /// <summary>Back to the vehicle menu (the finish panel, the pause and game-over home controls).</summary>
+    /// <summary>Back to the vehicle menu's garage (the finish panel, the pause and game-over "Garage" controls).</summary>
     public void BackToGarage()
     {
         _controller?.buttonClick();
         Time.TimeScale = 1f;
+        GarageReturn.Ask(Engine);
         Engine.Scenes.LoadSceneAsync(SceneNumbers.VehicleMenu);
     }
 }

@@ -24,6 +24,30 @@ public class MeleeEnemyTests
         Assert.Equal(chases, zombie.GetComponent<Animator>()!.GetBool("IsChase"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Zombie_ReleasedByAnAmbush_ComesForAPlayerFarBeyondItsDetectionRange(bool ambush)
+    {
+        // The player has gone on by the time the ambush rises: a plain zombie this far off waits
+        // unseen for good (and its group never closes); an ambush's comes.
+        var w = new CharacterWorld();
+        w.Player(Vector3.Zero);
+        var zombie = w.Spawn("Zombie", new Vector3(0f, 0f, 25f), 180f);
+        zombie.SetActive(false);
+        var release = w.Engine.CreateObject("Ambush");
+        release.AddComponent(new Bladewind.Enemies.EnableEnemy { Enemy = [zombie] });
+        if (!ambush) release.SetActive(false);
+        w.Run(1.1f);
+        if (!ambush) zombie.SetActive(true);
+
+        w.Run(3f);
+
+        var ai = zombie.GetComponent<MeleeEnemyAI>()!;
+        Assert.Equal(ambush ? MeleeEnemyState.Chase : MeleeEnemyState.Idle, ai.State);
+        Assert.Equal(ambush, zombie.Transform.Position.Z < 22f);
+    }
+
     [Fact]
     public void Zombie_WalksUp_SwingsAtThePlayer_AndEachSwingHurtsOnce()
     {

@@ -10,12 +10,6 @@ namespace Bladewind.Game.Tests.Desktop;
 public class WindowAllocationTests
 {
     /// <summary>
-    /// Scenes still allocating a little in the window only (about a byte a frame in the yard, not
-    /// seen headless): to be found and taken off this list.
-    /// </summary>
-    private static readonly HashSet<string> KnownToAllocate = new(StringComparer.Ordinal) { "Vehicle Yard" };
-
-    /// <summary>
     /// Every scene of the list in the real window: after a few seconds of play (the scene's
     /// openings, banners and first loads are done) its frames, drawing included, allocate nothing.
     /// The scenes run side by side, each in its own game.
@@ -33,7 +27,7 @@ public class WindowAllocationTests
         foreach (var (index, figure) in first)
         {
             if (figure is null) problems.Add($"{scenes[index]}: no figure");
-            else if (figure != "0" && !KnownToAllocate.Contains(scenes[index])) again.Add(index);
+            else if (figure != "0") again.Add(index);
         }
         foreach (var (index, figure) in RunAll(again))
             if (figure != "0") problems.Add($"{scenes[index]}: {figure ?? "no figure"} bytes per frame");

@@ -34,35 +34,43 @@ public class ShopTests
         Assert.Equal(expected, Shown(m.Swords));
         Assert.Equal(expected, Shown(m.SwordDetails));
         Assert.True(m.SwordPlayer!.ActiveSelf);
-        // The first sword is the player's own and in use: "Equipped" once, beside "Owned"; the others their price.
-        var (cost, price) = expected == 0 ? ("Equipped", "Owned") : (m.SwordScore[expected], m.SwordPrice[expected]);
-        Assert.Equal((cost, price, m.SwordDamage[expected]), (m.Score_Swords!.Value, m.Price_Swords!.Value, m.Damage_Swords!.Value));
+        // The first sword is the player's own and in use: "Owned", no cost box; the others their price.
+        bool owned = expected == 0;
+        Assert.Equal(!owned, m.Score_Swords!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal((owned ? "Owned" : m.SwordPrice[expected], m.SwordDamage[expected]), (m.Price_Swords!.Value, m.Damage_Swords!.Value));
+        if (!owned) Assert.Equal(m.SwordScore[expected], m.Score_Swords.Value);
     }
 
     [Fact]
-    public void OwnedItems_ReadOwned_TheOneInUseEquippedOnce_WithItsEquipButtonLocked()
+    public void TheItemInUse_SaysEquippedOnce_WithItsEquipButtonLocked_AndOwnedOnesReadOwned()
     {
         var game = FrontendGame.Menu(s => s.SetInt("SwordNumber2", 1));
         game.Call("playScreenOptions", 4);
         var m = game.Selector;
         var box = m.Score_Swords!.Transform.Parent!.GameObject;
-        var coin = box.Transform.Find("Coin")!.GameObject;
         Button Equip(int i) => m.Select_Swords[i].GetComponent<Button>()!;
-        Assert.Equal(("Equipped", "Owned", false), (m.Score_Swords.Value, m.Price_Swords!.Value, coin.ActiveSelf));
+        // Every visible "Equipped" on the sword screen: the tag of the sword in use, nothing else.
+        int EquippedWords()
+        {
+            int n = 0;
+            foreach (var t in m.SwordScreenCanvas!.GetComponentsInChildren<Text>())
+                if (t.GameObject.ActiveInHierarchy && t.Value.Contains("EQUIPPED", StringComparison.OrdinalIgnoreCase)) n++;
+            return n;
+        }
+        Assert.Equal(("Owned", false, 1), (m.Price_Swords!.Value, box.ActiveSelf, EquippedWords()));
         Assert.False(Equip(0).Interactable);
 
         game.Call("btnswitch", 1);
-        Assert.Equal(("200", "200 coins", true, true), (m.Score_Swords.Value, m.Price_Swords!.Value, coin.ActiveSelf, box.ActiveSelf));
-        // Owned but not in use: the price reads "Owned" and the Equip button is the way to use it.
+        Assert.Equal(("200", "200 coins", true), (m.Score_Swords.Value, m.Price_Swords!.Value, box.ActiveSelf));
+        // Owned but not in use: "Owned", no cost box, and the Equip button is the way to use it.
         game.Call("btnswitch", 1);
         m.Update_Swords();
-        Assert.Equal(("Owned", false, true), (m.Price_Swords.Value, box.ActiveSelf, Equip(2).Interactable));
+        Assert.Equal(("Owned", false, true, 0), (m.Price_Swords.Value, box.ActiveSelf, Equip(2).Interactable, EquippedWords()));
 
-        // Equipping it moves the word and locks its button.
+        // Equipping it moves the tag and locks its button.
         m.SetSword();
-        Assert.Equal(("Equipped", "Owned", true), (m.Score_Swords.Value, m.Price_Swords.Value, box.ActiveSelf));
-        Assert.False(Equip(2).Interactable);
-        Assert.Equal(Bladewind.Frontend.SwordCostumeSelector.OwnedCostFontSize, m.Score_Swords.FontSize);
+        game.Run();
+        Assert.Equal((1, false), (EquippedWords(), Equip(2).Interactable));
     }
 
     [Theory]
@@ -114,8 +122,10 @@ public class ShopTests
         Assert.Equal((expected, expected), (m.PlayerCount, game.Int("PlayerKey")));
         Assert.Equal(expected, Shown(m.Players));
         Assert.Equal(expected, Shown(m.PlayerDetails));
-        var (cost, price) = expected == 0 ? ("Equipped", "Owned") : (m.PlayerScore[expected], m.PlayerPrice[expected]);
-        Assert.Equal((cost, price), (m.Score_Players!.Value, m.Price_Players!.Value));
+        bool owned = expected == 0;
+        Assert.Equal(!owned, m.Score_Players!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal(owned ? "Owned" : m.PlayerPrice[expected], m.Price_Players!.Value);
+        if (!owned) Assert.Equal(m.PlayerScore[expected], m.Score_Players.Value);
         Assert.Equal(0, m.SwordCount);
     }
 

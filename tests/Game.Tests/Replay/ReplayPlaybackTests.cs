@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bladewind.Engine;
 using Bladewind.Replay;
 
@@ -22,6 +23,27 @@ public class ReplayPlaybackTests(RecordedLevel2 recorded) : IClassFixture<Record
 
         Assert.Equal(file.Marks, runner.Recorder.Marks);
         Assert.Null(runner.Recorder.LastRun);
+    }
+
+    [Fact]
+    public void TheFreeCamera_FlownAroundAllThroughAPlayback_LeavesEveryCheckpointAndTheEndAsRecorded()
+    {
+        var runner = new ReplayRunner(recorded.File);
+        var free = new ReplayFreeCamera(runner.Engine);
+        var follow = runner.Engine.Rendering.MainCamera;
+        int frame = 0;
+        while (runner.Step())
+        {
+            // On and off a few times, flying and turning while on.
+            if (frame % 400 == 20) free.Toggle(runner.Engine.Rendering.MainCamera);
+            free.Move(new Vector3(MathF.Sin(frame * 0.01f), 0.3f, 1f), new Vector2(2f, -0.5f), 1f / 60f, fast: frame % 3 == 0);
+            frame++;
+        }
+
+        Assert.Equal(recorded.File.Marks, runner.Recorder.Marks);
+        Assert.DoesNotContain(free.View, runner.Engine.Rendering.Cameras);
+        Assert.Same(follow, runner.Engine.Rendering.MainCamera);
+        Assert.NotEqual(follow!.Transform.Position, free.View.Transform.Position);
     }
 
     [Fact]
@@ -51,6 +73,38 @@ public class ReplayPlaybackTests(RecordedLevel2 recorded) : IClassFixture<Record
 
 public class RunGhostTests(RecordedLevel2 recorded) : IClassFixture<RecordedLevel2>
 {
+    [Fact]
+    public void ARunRacingTheGhost_PlaysBackAsRecorded_ThoughItsPlaybackHasNoGhost()
+    {
+        // A data folder of its own holding just the best run, so this run's files stay out of the shared one.
+        string data = Directory.CreateTempSubdirectory("bladewind-ghost-").FullName;
+        try
+        {
+            var library = ReplayLibrary.Beside(data);
+            Directory.CreateDirectory(library.Folder);
+            System.IO.File.Copy(ReplayLibrary.Beside(recorded.Folder).BestPath(2), library.BestPath(2));
+            var run = new Playthrough.LevelRun(seed: 9, Autoplay.ScriptedPlayerMode.Play);
+            var recorder = RunRecorder.Of(run.Engine);
+            recorder.Library = library;
+            run.Engine.Scenes.LoadScene(Playthrough.LevelRun.Level2Scene);
+            run.Engine.RunFrames(2, Playthrough.LevelRun.Frame);
+            Assert.NotNull(run.Engine.FindObjectOfType<RunGhost>());
+            run.PlayUntilCleared(150f);
+            run.Step();
+            var raced = recorder.LastRun!;
+            library.WaitForWrites();
+
+            var runner = new ReplayRunner(raced);
+            runner.PlayToEnd();
+            Assert.Null(runner.Engine.FindObjectOfType<RunGhost>());
+            Assert.Equal(raced.Marks, runner.Recorder.Marks);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

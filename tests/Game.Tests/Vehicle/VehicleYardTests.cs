@@ -344,4 +344,28 @@ public class VehicleYardTests
         controller.pauseElements(2);
         Assert.Equal(volume, g.Engine.Audio.MasterVolume);
     }
+
+    [Fact]
+    public void TheYardsGarageControl_LeadsToTheGarage_AndTheBackKeyToTheCourses()
+    {
+        var r = Open(s => s.SetInt(PrefKeys.LoadLevel, 1));
+        r.Course.BackToGarage();
+        r.Game.Run(3);
+        Assert.Equal(SceneNumbers.VehicleMenuName, r.Engine.Scenes.ActiveScene.Name);
+        var m = r.Engine.FindObjectOfType<MainMenuScript>()!;
+        Assert.Equal(MainMenuScript.MainMenuState.VehicleSelectionScreen, m.currentState);
+        Assert.True(m.vehicleScreenCanvas!.ActiveInHierarchy);
+        Assert.False(m.playScreenCanvas!.ActiveSelf);
+
+        r.Game.Press(KeyCode.Escape);
+        Assert.Equal(MainMenuScript.MainMenuState.LevelSelectionScreen, m.currentState);
+        Assert.True(m.levelScreenCanvas!.ActiveInHierarchy);
+
+        // The request is used once: the menu opened another way starts on its front screen.
+        r.Engine.Scenes.LoadScene(SceneNumbers.VehicleMenu);
+        r.Game.Run(2);
+        var again = r.Engine.FindObjectOfType<MainMenuScript>()!;
+        Assert.Equal(MainMenuScript.MainMenuState.PlayScreen, again.currentState);
+        Assert.True(again.playScreenCanvas!.ActiveSelf);
+    }
 }
