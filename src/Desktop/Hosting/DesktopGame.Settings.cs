@@ -30,9 +30,9 @@ internal sealed partial class DesktopGame : SettingsOverlay.IHost
         return (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
     }
 
-    private void LoadSettings()
+    /// <summary>The settings that live in the game, once it is made.</summary>
+    private void ApplySettingsToGame()
     {
-        _settings = SettingsFile.Load(_settingsPath, _log, out _settingsFound);
         _settings.ApplyComfort(_engine.Comfort);
         _overlay = new SettingsOverlay(this);
     }

@@ -21,8 +21,12 @@ internal sealed partial class DesktopGame : IDisposable
     private readonly GameLog _log = new();
     private readonly FileLogSink? _logFile;
     private readonly FilePreferenceStore? _store;
-    // The game in the window: the player's, or a replay's while one is watched.
-    private GameEngine _engine;
+    // The game in the window: the player's, or a replay's while one is watched. Made on a worker
+    // while the window opens (_making), and in place from then on.
+    private GameEngine _engine = null!;
+    private readonly Task<GameEngine> _making;
+    private readonly SystemClock _clock;
+    private int _askedQuality;
     private readonly ControlBindings _bindings;
     private readonly RaylibInput _input;
     private readonly RaylibKeyboard _keyboard = new();
@@ -47,11 +51,11 @@ internal sealed partial class DesktopGame : IDisposable
         _options = options;
         _dataDirectory = dataDirectory;
         _folderLock = folderLock;
-        var clock = new SystemClock();
+        _clock = new SystemClock();
         _log.AddSink(ConsoleLogSink.Create(options.Verbose));
         try
         {
-            _logFile = new FileLogSink(_dataDirectory, clock);
+            _logFile = new FileLogSink(_dataDirectory, _clock);
             _log.AddSink(_logFile.Write);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -59,57 +63,90 @@ internal sealed partial class DesktopGame : IDisposable
             // Something in the way of bladewind.log (a folder of that name): the console still has every line.
             _log.Warn($"The log file cannot be written in {_dataDirectory} ({e.Message}); the log goes to the console only");
         }
-        int seed = options.Seed ?? (int)(clock.UtcNow.Ticks & 0x7FFFFFFF);
+        int seed = options.Seed ?? (int)(_clock.UtcNow.Ticks & 0x7FFFFFFF);
         _log.Info($"Bladewind starting: seed {seed}, data folder {_dataDirectory}");
         // A replay plays on a scratch copy of the values its run started with: the player's store is never opened.
         _store = replay is null ? StoreFactory.Create(_dataDirectory, _log) : null;
-        var engineOptions = new EngineOptions { Store = _store, Seed = seed, Clock = clock, Log = _log };
-        try
-        {
-            if (replay is null)
-            {
-                _engine = Core.GameBoot.CreateWithoutSounds(engineOptions);
-                // The sounds take longer to make than the window takes to open: they are made behind
-                // the game once its first frame is up, and no frame waits for them.
-                Core.GameBoot.MakeSoundsInBackground(_engine);
-            }
-            else _engine = StartReplay(replay, engineOptions);
-        }
-        catch (SceneLoadException ex)
-        {
-            // Kept without scenes so the log and the store still close properly; Run stops at once.
-            _log.Error($"The scene list could not be read: {ex.Message}; the game cannot start.");
-            _engine = new GameEngine(engineOptions);
-        }
-        _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
+        var engineOptions = new EngineOptions { Store = _store, Seed = seed, Clock = _clock, Log = _log };
+        // Nothing of the game is needed to open the window: it is made on a worker meanwhile.
+        _making = replay is null ? Task.Run(() => MakeGame(engineOptions, options.Scene, _log)) : Task.FromResult(MakeReplayGame(replay, engineOptions));
+        // settings.json decides the window's anti-aliasing and v-sync; its reader is slow to
+        // start, so it is read beside the rest of this, and the window waits only for it.
+        var settingsRead = Task.Run(() => (Settings: SettingsFile.Load(_settingsPath, _log, out bool found), Found: found));
         // The glyphs are rasterised while the window opens; only their textures wait for it.
-        _fontRasters = FontSet.Rasterise(_engine.ContentRoot);
-        if (replay is null) KeepRuns();
-        if (options.CameraShake is { } shake) _engine.Store.SetInt(Core.PrefKeys.CameraShakeOff, shake ? 0 : 1);
+        _fontRasters = FontSet.Rasterise(engineOptions.ContentRoot);
 
         _bindings = BindingsFile.LoadOrCreate(_bindingsPath, _log);
         _bindings.NamePadControls();
-        _engine.Input.Bindings = _bindings.Engine;
         _input = new RaylibInput(_bindings, _taps, _keyboard);
-        // The player's volumes apply before the first sound is made.
-        SettingsFile.Load(Path.Combine(DataPaths.DefaultConfigDirectory(), SettingsFile.FileName), _log, out _).ApplyVolumes(_engine.Audio);
-
-        QualityLevel.TryFind(options.Quality, out var asked);
-        _qualityAsked = asked >= 0;
-        LoadSettings();
+        (_settings, _settingsFound) = settingsRead.Result;
+        QualityLevel.TryFind(options.Quality, out _askedQuality);
+        _qualityAsked = _askedQuality >= 0;
         if (!_qualityAsked && _settings.Quality >= 0)
         {
             // A level the player chose before counts as asked for: the machine's default gives way.
-            asked = _settings.Quality;
+            _askedQuality = _settings.Quality;
             _qualityAsked = true;
         }
         // Before the window there is no renderer to ask: the environment's word for software GL
         // keeps the costly anti-aliasing off from the start.
-        if (_qualityAsked) _engine.Quality.SetQualityLevel(asked);
+        int level = _qualityAsked ? _askedQuality : GpuProbe.IsSoftware("") ? 0 : QualitySettings.DefaultLevel;
+        _quality = QualityLevel.All[Math.Clamp(level, 0, QualityLevel.All.Length - 1)];
+        _screenshots = new ScreenshotKeeper(_dataDirectory, _clock, _log);
+    }
+
+    /// <summary>
+    /// The player's game, with its sounds made behind it once the first frame is up and its first
+    /// scene being read (worker thread).
+    /// </summary>
+    private static GameEngine MakeGame(EngineOptions options, string? firstScene, GameLog log)
+    {
+        try
+        {
+            var engine = Core.GameBoot.CreateWithoutSounds(options);
+            // The sounds take longer to make than the window takes to open: they are made behind
+            // the game once its first frame is up, and no frame waits for them.
+            Core.GameBoot.MakeSoundsInBackground(engine);
+            engine.Scenes.ReadAhead(SceneChoice.Resolve(firstScene, engine.Scenes.SceneList));
+            return engine;
+        }
+        catch (SceneLoadException ex)
+        {
+            // Kept without scenes so the log and the store still close properly; Run stops at once.
+            log.Error($"The scene list could not be read: {ex.Message}; the game cannot start.");
+            return new GameEngine(options);
+        }
+    }
+
+    private GameEngine MakeReplayGame(ReplayFile replay, EngineOptions options)
+    {
+        try { return StartReplay(replay, options); }
+        catch (SceneLoadException ex)
+        {
+            _log.Error($"The scene list could not be read: {ex.Message}; the game cannot start.");
+            return new GameEngine(options);
+        }
+    }
+
+    /// <summary>
+    /// Takes the game from its worker once it is made (on the window's thread) and connects it to
+    /// what the desktop read meanwhile: links, kept runs, the bindings, volumes, comfort and quality.
+    /// </summary>
+    private void ConnectGame()
+    {
+        if (_engine is not null) return;
+        _engine = _making.Result;
+        _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
+        if (_replay is null) KeepRuns();
+        if (_options.CameraShake is { } shake) _engine.Store.SetInt(Core.PrefKeys.CameraShakeOff, shake ? 0 : 1);
+        _engine.Input.Bindings = _bindings.Engine;
+        // The player's volumes apply before the first sound is made.
+        _settings.ApplyVolumes(_engine.Audio);
+        ApplySettingsToGame();
+        if (_qualityAsked) _engine.Quality.SetQualityLevel(_askedQuality);
         else if (GpuProbe.IsSoftware("")) _engine.Quality.SetQualityLevel(0);
         _quality = QualityLevel.All[Math.Clamp(_engine.Quality.Level, 0, QualityLevel.All.Length - 1)];
         _engine.Quality.LevelChanged += ApplyQuality;
-        _screenshots = new ScreenshotKeeper(_dataDirectory, clock, _log);
     }
 
     /// <summary>Runs the game; <paramref name="sinceStart"/> has run since the process began (for --bench-start).</summary>
@@ -118,15 +155,16 @@ internal sealed partial class DesktopGame : IDisposable
         if (!TryLoadReplay(options, out var replay, out int refused)) return refused;
         if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out refused)) return refused;
         using var game = new DesktopGame(options, dataDirectory, folderLock!, replay);
-        if (game._engine.Scenes.Source is null) return 1;
         if (DisplayCheck.Problem() is { } noDisplay)
         {
+            game.ConnectGame();
             game._log.Error(noDisplay);
             return ExitNoDisplay;
         }
         try
         {
             game.OpenWindow();
+            if (game._engine.Scenes.Source is null) return 1;
             if (!game.StartScene())
             {
                 game._log.Error("The game cannot start: its first scene and the main menu could not be loaded (the log lists their problems).");
@@ -164,6 +202,7 @@ internal sealed partial class DesktopGame : IDisposable
         if (_options.MaxFps > 0) SetTargetFPS(_options.MaxFps);
         if (_options.Fullscreen) ToggleBorderlessWindowed();
         else ApplyWindowSettings(atStart: true);
+        ConnectGame();
         _textures = new TextureCache(_engine.ContentRoot, _log);
         _world = new WorldRenderer(_quality, _textures);
         _ui = new UiRenderer(_engine.ContentRoot, _log, _fontRasters);
@@ -327,13 +366,16 @@ internal sealed partial class DesktopGame : IDisposable
 
     public void Dispose()
     {
-        if (!_engine.QuitRequested) _engine.Quit();
-        KeepRunInProgress();
-        if (_audio is not null)
+        // A game still being made is waited for, so its store and log close properly.
+        try { ConnectGame(); }
+        catch (AggregateException ex) { _log.Error($"The game could not be made: {ex.GetBaseException()}"); }
+        if (_engine is not null)
         {
-            _engine.Audio.Backend = new SilentAudioBackend();
-            _audio.Dispose();
+            if (!_engine.QuitRequested) _engine.Quit();
+            KeepRunInProgress();
+            if (_audio is not null) _engine.Audio.Backend = new SilentAudioBackend();
         }
+        _audio?.Dispose();
         _ui?.Dispose();
         _world?.Dispose();
         _textures?.Dispose();

@@ -3,6 +3,31 @@ namespace Bladewind.Desktop;
 /// <summary>The GLSL 330 programs of the world pass: lit surfaces (plain and instanced) and the shadow depth pass.</summary>
 internal static class Shaders
 {
+    /// <summary>What a world vertex program reads of a mesh drawn on its own: raylib's attributes and matrices.</summary>
+    public const string MeshInputs =
+        "#version 330\n" +
+        """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        """ + "\n";
+
+    /// <summary>The same for instanced meshes: each copy's transform instead of the model matrices.</summary>
+    public const string InstancedMeshInputs =
+        "#version 330\n" +
+        """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + "\n";
+
     private const string VertexBody =
         """
         out vec3 fragPosition;
@@ -14,16 +39,7 @@ internal static class Shaders
         """;
 
     public const string LitVertex =
-        "#version 330\n" +
-        """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        """ + "\n" + VertexBody + "\n" +
+        MeshInputs + VertexBody + "\n" +
         """
         void main()
         {
@@ -38,15 +54,7 @@ internal static class Shaders
         """;
 
     public const string InstancedVertex =
-        "#version 330\n" +
-        """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        """ + "\n" + VertexBody + "\n" +
+        InstancedMeshInputs + VertexBody + "\n" +
         """
         void main()
         {

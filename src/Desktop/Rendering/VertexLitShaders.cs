@@ -34,16 +34,7 @@ internal static class VertexLitShaders
         """;
 
     public const string Vertex =
-        "#version 330\n" +
-        """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        """ + "\n" + Outputs + "\n" +
+        Shaders.MeshInputs + Outputs + "\n" +
         """
         void main()
         {
@@ -56,15 +47,7 @@ internal static class VertexLitShaders
         """;
 
     public const string InstancedVertex =
-        "#version 330\n" +
-        """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        """ + "\n" + Outputs + "\n" +
+        Shaders.InstancedMeshInputs + Outputs + "\n" +
         """
         void main()
         {

@@ -13,13 +13,6 @@ public static class SettingsFile
 {
     public const string FileName = "settings.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        WriteIndented = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
 
     /// <summary>The settings in the file, or the defaults when there is none (<paramref name="found"/> false).</summary>
     public static PlayerSettings Load(string path, GameLog log, out bool found)
@@ -28,7 +21,7 @@ public static class SettingsFile
         if (!File.Exists(path)) return new PlayerSettings();
         try
         {
-            var read = JsonSerializer.Deserialize<PlayerSettings>(File.ReadAllText(path), Options);
+            var read = JsonSerializer.Deserialize(File.ReadAllText(path), SettingsJson.Default.PlayerSettings);
             found = read is not null;
             return (read ?? new PlayerSettings()).Checked();
         }
@@ -48,7 +41,7 @@ public static class SettingsFile
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(settings, Options));
+            File.WriteAllText(temp, JsonSerializer.Serialize(settings, SettingsJson.Default.PlayerSettings));
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -59,3 +52,12 @@ public static class SettingsFile
         }
     }
 }
+
+/// <summary>
+/// The settings' JSON, made when the game is built: the reflective reader costs a start in
+/// software a tenth of a second before the window can open.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
+    UseStringEnumConverter = true)]
+[JsonSerializable(typeof(PlayerSettings))]
+internal sealed partial class SettingsJson : JsonSerializerContext;

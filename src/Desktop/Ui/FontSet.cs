@@ -10,7 +10,7 @@ namespace Bladewind.Desktop;
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
-    /// <summary>Glyphs are rasterised this tall and scaled with mipmaps.</summary>
+    /// <summary>Glyphs are rasterised this tall and scaled with mipmaps (made with the glyphs, off the window's thread).</summary>
     public const int BaseSize = 64;
 
     /// <summary>Raylib's own padding round each glyph in the atlas.</summary>
@@ -68,6 +68,9 @@ internal sealed unsafe class FontSet : IDisposable
         Rl.Rectangle* recs = null;
         raster.Atlas = GenImageFontAtlas(raster.Glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
         raster.Recs = recs;
+        // The smaller sizes are made here too: asking the GL driver for them costs a software
+        // renderer a fifth of a second the first time, in the middle of opening the window.
+        ImageMipmaps(ref raster.Atlas);
         return raster;
     }
 
@@ -89,7 +92,6 @@ internal sealed unsafe class FontSet : IDisposable
             Texture = LoadTextureFromImage(r.Atlas),
         };
         UnloadImage(r.Atlas);
-        GenTextureMipmaps(ref font.Texture);
         SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
         return font;
     }

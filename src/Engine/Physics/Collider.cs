@@ -25,6 +25,13 @@ public abstract class Collider : Component
     [RuntimeState] internal int SyncedVersion;
     [RuntimeState] internal Vector3 SyncedScale;
     [RuntimeState] internal Vector4 BuiltParams;
+
+    /// <summary>
+    /// The shape this collider last rode a body with, and its size then: a damage volume switched
+    /// on for each swing takes it up again instead of making a new one.
+    /// </summary>
+    [RuntimeState] internal ColliderShape? SpareShape;
+    [RuntimeState] internal Vector4 SpareParams;
     [RuntimeState] internal Vector3 BuiltCenter;
 
     private protected Collider() { }

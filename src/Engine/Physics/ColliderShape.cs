@@ -25,6 +25,15 @@ internal sealed class ColliderShape : TransformedShape
     public bool Trigger;
     public int Layer;
 
+    /// <summary>Puts the shape exactly at a pose, as a new shape made there would be (a shape used again).</summary>
+    public void Place(Vector3 position, Quaternion rotation)
+    {
+        LocalPosition = position;
+        LocalRotation = rotation;
+        Translation = position.ToJitter();
+        Transformation = JMatrix.CreateFromQuaternion(rotation.ToJitter());
+    }
+
     /// <summary>Moves the shape on its body; small float noise is ignored so resting bodies stay asleep.</summary>
     public bool SetLocalPose(Vector3 position, Quaternion rotation)
     {

@@ -245,11 +245,16 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         if (body is not null) LocalPoseOn(c, rb!, scale, out localPos, out localRot);
         else { localPos = c.Center * scale; localRot = Quaternion.Identity; }
 
-        var shape = new ColliderShape(c.BuildPrimitive(shapeParams), localPos, localRot, c)
+        ColliderShape shape;
+        if (body is not null && c.SpareShape is { } spare && spare.RigidBody is null && c.SpareParams == shapeParams)
         {
-            Trigger = c.IsTrigger,
-            Layer = c.GameObject.Layer,
-        };
+            shape = spare;
+            shape.Place(localPos, localRot);
+        }
+        else shape = new ColliderShape(c.BuildPrimitive(shapeParams), localPos, localRot, c);
+        c.SpareShape = null;
+        shape.Trigger = c.IsTrigger;
+        shape.Layer = c.GameObject.Layer;
         if (body is not null)
         {
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -287,6 +292,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
             {
                 body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 rb.MassDirty = true;
+                c.SpareShape = shape;
+                c.SpareParams = c.BuiltParams;
             }
         }
         c.Shape = null;

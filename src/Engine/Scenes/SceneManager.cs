@@ -11,6 +11,7 @@ public sealed class SceneManager
     private readonly List<Scene> _loaded = new();
     private readonly List<SceneLoadHandle> _pending = new();
     private readonly List<SceneLoadHandle> _endOfFrame = new();
+    private readonly Dictionary<string, Task<object>> _readAhead = new(StringComparer.Ordinal);
 
     // The asynchronous load whose objects are being made, a slice a frame, while the scenes it
     // replaces keep running (and their loading screen keeps moving).
@@ -73,6 +74,28 @@ public sealed class SceneManager
     public SceneLoadHandle LoadSceneAsync(int index, LoadMode mode = LoadMode.Replace) => Queue(index, null, mode, sync: false);
     public SceneLoadHandle LoadSceneAsync(string name, LoadMode mode = LoadMode.Replace) => Queue(-1, name, mode, sync: false);
 
+    /// <summary>
+    /// Starts reading scene <paramref name="index"/> now, on a thread of its own, for a synchronous
+    /// load asked for later (the game's first scene, read while the window opens): that load takes
+    /// what was read instead of reading the file itself, and lands as it always does. A synchronous
+    /// load asks for this itself, so its scene is read beside the rest of the frame it was asked in.
+    /// Call it from the thread that runs the game, or before the game is handed to it.
+    /// </summary>
+    public void ReadAhead(int index)
+    {
+        if (NameOf(index) is not { } name || Source is not { } source || _readAhead.ContainsKey(name)) return;
+        _readAhead[name] = Task.Factory.StartNew(() => source.Parse(name, static _ => { }),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>A scene read ahead for this load (waited for), or a fresh read.</summary>
+    private object ParseForLoad(SceneLoadHandle h)
+    {
+        if (!_readAhead.Remove(h.SceneName, out var ahead)) return Source!.Parse(h.SceneName, p => h.Progress = p * 0.9f);
+        try { return ahead.GetAwaiter().GetResult(); }
+        finally { h.Progress = 0.9f; }
+    }
+
     /// <summary>Unloads a loaded scene by name at the end of the frame; its objects are removed.</summary>
     public SceneLoadHandle UnloadSceneAsync(string name)
     {
@@ -100,7 +123,13 @@ public sealed class SceneManager
             h.IsDone = true;
             return h;
         }
-        if (sync) { _endOfFrame.Add(h); return h; }
+        if (sync)
+        {
+            // Read beside the rest of the frame; the end of the frame waits for it and lands it as always.
+            ReadAhead(index);
+            _endOfFrame.Add(h);
+            return h;
+        }
         var source = Source;
         // A load reads on a thread of its own, so a busy thread pool never holds a level back.
         // A game that waits for its loads (a test, a replay) sees no progress until the load lands:
@@ -216,7 +245,7 @@ public sealed class SceneManager
                 continue;
             }
             object parsed;
-            try { parsed = Source!.Parse(h.SceneName, p => h.Progress = p * 0.9f); }
+            try { parsed = ParseForLoad(h); }
             catch (Exception ex) { Fail(h, ex); continue; }
             Place(h, parsed);
         }

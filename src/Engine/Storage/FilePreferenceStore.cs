@@ -59,6 +59,10 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable, IPrefer
     // Shared with the writer, guarded by _gate.
     private readonly object _gate = new();
     private Snapshot? _pending;
+
+    // Snapshots the writer is done with (or never took), filled again by the next write: a
+    // fight changes the score with every blow, and a write a frame must not make garbage.
+    private readonly Stack<Snapshot> _spareSnapshots = new();
     private long _attempted;
     private long _saved;
     private bool _stopping;
@@ -216,9 +220,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable, IPrefer
     private void Enqueue()
     {
         _generation++;
-        var snapshot = new Snapshot(_generation, _ints.ToArray(), _floats.ToArray());
+        Snapshot? snapshot;
+        lock (_gate) _spareSnapshots.TryPop(out snapshot);
+        snapshot ??= new Snapshot();
+        snapshot.Fill(_generation, _ints, _floats);
         lock (_gate)
         {
+            if (_pending is not null) _spareSnapshots.Push(_pending);
             _pending = snapshot;
             Monitor.PulseAll(_gate);
         }
@@ -444,6 +452,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable, IPrefer
             {
                 _attempted = snapshot.Generation;
                 if (ok) _saved = snapshot.Generation;
+                _spareSnapshots.Push(snapshot);
                 Monitor.PulseAll(_gate);
             }
         }
@@ -455,7 +464,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable, IPrefer
         string? backupTemp = null;
         try
         {
-            byte[] bytes = PreferenceFileFormat.Serialize(snapshot.Ints, snapshot.Floats);
+            byte[] bytes = PreferenceFileFormat.Serialize(snapshot.IntValues, snapshot.FloatValues);
             Directory.CreateDirectory(DataDirectory);
 
             Step(StoreWriteStep.CreateTemp);
@@ -530,7 +539,32 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable, IPrefer
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private sealed record Snapshot(long Generation, KeyValuePair<string, int>[] Ints, KeyValuePair<string, float>[] Floats);
+    /// <summary>The values of one write, in arrays kept from one write to the next.</summary>
+    private sealed class Snapshot
+    {
+        private KeyValuePair<string, int>[] _ints = [];
+        private KeyValuePair<string, float>[] _floats = [];
+        private int _intCount, _floatCount;
+
+        public long Generation { get; private set; }
+        public ArraySegment<KeyValuePair<string, int>> IntValues => new(_ints, 0, _intCount);
+        public ArraySegment<KeyValuePair<string, float>> FloatValues => new(_floats, 0, _floatCount);
+
+        public void Fill(long generation, Dictionary<string, int> ints, Dictionary<string, float> floats)
+        {
+            Generation = generation;
+            _intCount = Copy(ints, ref _ints);
+            _floatCount = Copy(floats, ref _floats);
+        }
+
+        private static int Copy<T>(Dictionary<string, T> from, ref KeyValuePair<string, T>[] to)
+        {
+            if (to.Length < from.Count) to = new KeyValuePair<string, T>[Math.Max(from.Count, to.Length * 2)];
+            int n = 0;
+            foreach (var pair in from) to[n++] = pair;
+            return n;
+        }
+    }
 
     private readonly record struct FileCheck(bool Exists, byte[]? Bytes, PreferenceFileContents? Contents, string? Problem, FileKind Kind);
 

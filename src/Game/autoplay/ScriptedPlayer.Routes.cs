@@ -14,12 +14,21 @@ public sealed partial class ScriptedPlayer
     private const float ReplanSeconds = 0.5f;
     private const float ClimbHeight = 0.6f;
     private const float RouteStep = 0.2f;
+    private const float ClimbFootReached = 0.3f;
     // Beyond the distance at which the walk counts as arrived, so a waypoint never holds it still.
     private const float WaypointReached = ArriveDistance + 0.3f;
 
     private readonly List<Vector3> _route = new(64);
     private Vector3 _routeGoal = new(float.NaN);
     private double _routePlanned = double.NegativeInfinity;
+
+    /// <summary>
+    /// How near the route's next point counts as reached. The foot of a climb (the route goes up
+    /// or down from there) is met closely: cut short, the body heads up the slope from beside it
+    /// and slides along its side.
+    /// </summary>
+    private static float ReachedWithin(List<Vector3> route) =>
+        route.Count > 1 && MathF.Abs(route[1].Y - route[0].Y) > RouteStep ? ClimbFootReached : WaypointReached;
 
     /// <summary>The point to head for now on the way to <paramref name="goal"/>.</summary>
     private Vector3 Waypoint(Vector3 at, Vector3 goal)
@@ -44,7 +53,7 @@ public sealed partial class ScriptedPlayer
             _routeGoal = goal;
             if (!grid.FindPath(at, goal, query, _route)) _route.Clear();
         }
-        while (_route.Count > 0 && Flat(_route[0] - at).Length() < WaypointReached) _route.RemoveAt(0);
+        while (_route.Count > 0 && Flat(_route[0] - at).Length() < ReachedWithin(_route)) _route.RemoveAt(0);
         // A route that ends no nearer the goal than here (the goal's cell is taken, by the enemy
         // standing in it) is no help: straight at it, and the sidestep deals with the rest.
         if (_route.Count == 0 || Flat(_route[^1] - goal).Length() >= Flat(at - goal).Length() - WaypointReached) return goal;

@@ -193,7 +193,8 @@ public sealed partial class ScriptedPlayer
         if (goal is not { } g) return;
         var to = Flat(Waypoint(at, g) - at);
         float distance = to.Length();
-        if (distance < ArriveDistance)
+        // Arrived at the goal, not at a point on the way: the foot of a climb is walked right up to.
+        if (Flat(g - at).Length() < ArriveDistance || distance < 1e-3f)
         {
             ResetStuck(at);
             return;

@@ -101,7 +101,7 @@ public partial class PlayerEffects : Behaviour
     {
         EffectObject(code)?.SetActive(true);
         PlayOnce(voice);
-        StartRoutine(DisableObject(code, delay));
+        ScheduleSwitchOff(code, delay);
     }
 
     /// <summary>Overlaps whatever the source is already playing.</summary>

@@ -39,4 +39,45 @@ public class AllocationTests
         Assert.True(engine.Physics.AwakeBodyCount >= 8);
         Assert.Equal(0, allocated);
     }
+
+    private sealed class EnterCounter : Behaviour
+    {
+        public int Enters;
+        protected override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    [Fact]
+    public void ADamageVolumeSwitchedOnForEachSwing_TakesItsShapeUpAgain_AndStillStrikes()
+    {
+        var engine = NewEngine();
+        engine.StaticBox("Target", new Vector3(0f, 1f, 1f), new Vector3(1f, 2f, 1f));
+        var fighter = engine.Ball("Fighter", new Vector3(0f, 1f, 0f), kinematic: true, gravity: false);
+        var blade = engine.CreateObject("Blade", fighter.Transform);
+        blade.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
+        var volume = blade.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(0.2f, 0.2f, 1f);
+        volume.IsTrigger = true;
+        var counter = blade.AddComponent<EnterCounter>();
+        void Swing()
+        {
+            volume.Enabled = true;
+            engine.RunFrames(3, Step);
+            volume.Enabled = false;
+            engine.RunFrames(3, Step);
+        }
+        for (int i = 0; i < 5; i++) Swing();
+        int enters = counter.Enters;
+
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 2; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 5; i++) Swing();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(5, enters);
+        Assert.Equal(enters + 10, counter.Enters);
+        Assert.Equal(0, allocated);
+    }
 }

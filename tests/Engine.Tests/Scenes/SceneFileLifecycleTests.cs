@@ -157,6 +157,31 @@ public sealed class SceneFileLifecycleTests : IDisposable
         Assert.False(engine.Log.ContainsPart("remove First Thing"));
     }
 
+    /// <summary>A scene read ahead (the desktop's first scene, read while its window opens) lands as a plain synchronous load.</summary>
+    [Fact]
+    public void SceneReadAhead_LandsAtTheEndOfTheFrameAsASynchronousLoad_AndABrokenOneFailsTheLoad()
+    {
+        _files.Scene("Broken", """{ "objects": [ { "name": "Half", "colour": "red" } ] }""");
+        var engine = _files.Engine("First", "Second", "Broken");
+        engine.Scenes.ReadAhead(0);
+        engine.Scenes.ReadAhead(2);
+        var first = engine.Scenes.LoadScene(0);
+        Assert.False(engine.Log.ContainsPart("create First Thing"));
+        engine.RunFrame(Dt);
+        Assert.True(first.IsDone);
+        Assert.Null(first.Error);
+        Assert.Equal("First", engine.Scenes.ActiveScene.Name);
+        Assert.True(engine.Log.Contains("create First Thing other=-"));
+        Assert.False(engine.Log.ContainsPart("start First Thing"));
+
+        var broken = engine.Scenes.LoadScene(2);
+        engine.RunFrame(Dt);
+        Assert.True(broken.IsDone);
+        Assert.Contains("unknown member 'colour'", broken.Error);
+        Assert.Equal("First", engine.Scenes.ActiveScene.Name);
+        Assert.NotNull(engine.Find("First Thing"));
+    }
+
     [Fact]
     public void AdditiveLoad_AddsTheScene_AndUnloadRemovesOnlyItsObjects()
     {

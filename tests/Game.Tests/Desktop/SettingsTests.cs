@@ -74,6 +74,8 @@ public class SettingsTests : IDisposable
     [InlineData("MoveLeft", KeyCode.J, "J is already Attack.")]
     [InlineData("Jump", KeyCode.Escape, "Escape is kept for the back key.")]
     [InlineData("Dodge", KeyCode.R, "R is kept for the dialogues (again).")]
+    [InlineData("Jump", KeyCode.O, "O is kept for the dialogues (settings).")]
+    [InlineData("Combo2", KeyCode.F9, "F9 is kept for bug reports.")]
     [InlineData("Run", KeyCode.Return, "Enter is already confirm.")]
     public void KeyConflicts_AreRefused_AndNothingChanges(string action, KeyCode key, string reason)
     {

@@ -78,4 +78,39 @@ public class EnemyRigTests
         Assert.False(zombie.Transform.Find("Body/Embers")!.GameObject.ActiveInHierarchy);
         Assert.DoesNotContain(engine.Log.Lines, l => l.Level != LogLevel.Info);
     }
+
+    [Fact]
+    public void AFallenZombie_LowersItsReachingArmsAlongItsBody_AndTheClawStaysOnTheJoint()
+    {
+        var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore() });
+        engine.Scenes.CreateScene("Yard");
+        var zombie = engine.Instantiate(Templates.Load(engine, "level/Zombie"));
+        engine.RunFor(0.2f, 1f / 60f);
+        var arm = zombie.Transform.Find("Body/ArmL/UpperArmL")!;
+        var hand = zombie.Transform.Find("Body/ArmR/HandR")!;
+        // Reaching: the hand is well in front of the shoulder joint.
+        Assert.True(hand.LocalPosition.Z > 0.4f);
+
+        Assert.True(zombie.GetComponent<HealthController>()!.TakeDamage(new DamageRecord { DamageValue = 1000 }));
+        engine.RunFor(1f, 1f / 60f);
+
+        Assert.True(Quaternion.Dot(Quaternion.Identity, arm.LocalRotation) > 0.9999f, "the arm still reaches");
+        Assert.InRange(hand.LocalPosition.Z, -0.05f, 0.3f);
+        Assert.True(hand.LocalPosition.Y < -0.6f);
+        Assert.Equal(new Vector3(0f, -0.6f, 0.05f), zombie.Transform.Find("Body/ArmR/SwordHolder")!.LocalPosition);
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void TheBestiary_StandsEveryKindOfEnemyInARow_WithNothingToComplainAbout()
+    {
+        var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = 5 });
+        engine.Scenes.Source = new SceneFileSource(engine, "examples/game", new[] { "bestiary" });
+        engine.Scenes.LoadScene("bestiary");
+        engine.RunFor(2f, 1f / 60f);
+
+        Assert.Equal(10, engine.FindAllWithTag("Enemy").Count);
+        // A misspelt palette role, a missing arm or a broken override would each say so here.
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Level != LogLevel.Info);
+    }
 }

@@ -8,10 +8,12 @@ namespace Bladewind.Game.Tests.Playthrough;
 
 /// <summary>
 /// Each level's first fight, headless, with the counter the window's benchmark reads. Once every
-/// kind of blow, effect and popup has come up, effects and popups are used again: a fresh copy
-/// comes only when more are in the air at once than ever before. The goal is no byte at all; what a fight still allocates (the run recorder's
-/// input buffer growing, arrows copied with their bodies, the log's list growing to its cap) is
-/// held under a ceiling well below what copying effects and popups cost (200-750 B a frame).
+/// kind of blow, effect and popup has come up, effects and popups are used again (a fresh copy
+/// comes only when more are in the air at once than ever before) and a frame of the exchange
+/// allocates nothing: blows land in about one frame in ten, and only a few frames in a hundred
+/// may allocate at all, for what grows with a run (the recorder's input bytes and track, the
+/// most particle buffers alive at once yet, the log's list up to its cap), held under a ceiling
+/// well below what copying effects and popups cost (200-750 B a frame).
 /// </summary>
 public class FightAllocationTests
 {
@@ -19,6 +21,7 @@ public class FightAllocationTests
     private const int WarmUpFrames = 60 * 25;
     private const int MeasuredFrames = 60 * 10;
     private const long CeilingBytesPerFrame = 160;
+    private const int MostAllocatingFrames = MeasuredFrames / 50;
 
     [Theory]
     [InlineData(2)]
@@ -27,14 +30,14 @@ public class FightAllocationTests
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(7)]
-    public void ALevelsFirstFight_UsesItsEffectsAgain_AndAllocatesLittle_OnceWarm(int scene)
+    public void ALevelsFirstFight_UsesItsEffectsAgain_AndItsFramesAllocateNothing_OnceWarm(int scene)
     {
         // A one-off (a particle buffer for the most sparks yet, the log's list growing) shows in one
         // run only: a fight that allocates is played again before it counts as allocating.
         var (bytes, frames, copies, reused) = Fight(scene);
-        if (bytes > CeilingBytesPerFrame * MeasuredFrames) (bytes, frames, copies, reused) = Fight(scene);
+        if (bytes > CeilingBytesPerFrame * MeasuredFrames || frames > MostAllocatingFrames) (bytes, frames, copies, reused) = Fight(scene);
         Assert.True(reused >= 20 && copies * 10 <= reused, $"scene {scene}: {copies} effects or popups copied fresh in a warm fight, {reused} used again");
-        Assert.True(bytes <= CeilingBytesPerFrame * MeasuredFrames,
+        Assert.True(frames <= MostAllocatingFrames && bytes <= CeilingBytesPerFrame * MeasuredFrames,
             $"scene {scene}: {bytes / MeasuredFrames} bytes a frame, in {frames} of {MeasuredFrames} frames of the fight");
     }
 

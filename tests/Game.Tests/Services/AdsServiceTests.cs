@@ -8,6 +8,23 @@ public class AdsServiceTests
 {
     public enum Ending { Watch, CloseCall, CloseButton, SceneGoes }
 
+    [Fact]
+    public void TheVideosCloseButton_LeavesItsKeyToTheBadge_AndIsSolidEnoughForTheBadgeToShow()
+    {
+        var engine = NewEngine();
+        var ads = AdsService.For(engine);
+        Assert.True(ads.Initialize(AdsSettings.DefaultGameId, testMode: false));
+        ads.Show(AdsSettings.RewardedVideo, _ => { });
+        engine.RunFrames(2, Frame);
+
+        var close = ads.Overlay!.CloseButton!;
+        Assert.Equal("Submit", close.VirtualButton);
+        Assert.Equal("Close", close.GameObject.GetComponentInChildren<Text>()!.Value);
+        // The badge with the key is drawn at the button's opacity: a see-through button hid it.
+        Assert.True(close.GetComponent<Image>()!.Color.A >= 0.9f);
+        ads.Close();
+    }
+
     [Theory]
     [InlineData(Ending.Watch, AdsResult.Finished)]
     [InlineData(Ending.CloseCall, AdsResult.Skipped)]

@@ -45,11 +45,13 @@ public sealed partial class AdsVideoOverlay
         close.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-40f, 40f);
         var closeImage = close.AddComponent<Image>();
         closeImage.Sprite = "rounded";
-        closeImage.Color = new Color(1f, 1f, 1f, 0.18f);
+        // Solid enough for the key badge drawn at the button's own opacity to be read.
+        closeImage.Color = Color.FromHex("#3A4150");
         CloseButton = close.AddComponent<Button>();
         CloseButton.VirtualButton = "Submit";
         CloseButton.OnClick.Add(new WiredCall { Component = this, Operation = nameof(Close) });
-        Label(close.Transform, "Label", "Close  [Enter]", new Vector2(0.5f, 0.5f), 36, bold: true);
+        // The key is on the button's badge, for the device in use.
+        Label(close.Transform, "Label", "Close", new Vector2(0.5f, 0.5f), 36, bold: true);
 
         ShowCountdown();
     }

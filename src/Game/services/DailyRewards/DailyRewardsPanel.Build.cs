@@ -58,7 +58,8 @@ public sealed partial class DailyRewardsPanel
         var button = go.AddComponent<Button>();
         button.VirtualButton = "Submit";
         button.OnClick.Add(new WiredCall { Component = this, Operation = nameof(Claim) });
-        Label(go.Transform, "Label", "Claim  [Enter]", new Vector2(0.5f, 0.5f), 40).Bold = true;
+        // The key is on the button's badge, for the device in use.
+        Label(go.Transform, "Label", "Claim", new Vector2(0.5f, 0.5f), 40).Bold = true;
         ClaimButton = go;
     }
 
