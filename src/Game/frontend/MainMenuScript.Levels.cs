@@ -48,6 +48,16 @@ public partial class MainMenuScript
 
     private void KeepSelectedLevel() => Store.SetInt(PrefKeys.LoadLevel, selectedLevel + 1);
 
+    /// <summary>
+    /// Opening the course screen: the highlighted course is kept, and its play control shows with
+    /// it; only before any course is open is there nothing to drive.
+    /// </summary>
+    private void KeepHighlightedCourse()
+    {
+        KeepSelectedLevel();
+        MenuScreens.SetShown(PlayBtn, VehicleProgress.CoursesOpen(Store) >= 1);
+    }
+
     /// <summary>Shows, in each level's star row, as many stars as that level has earned.</summary>
     public void starsCalculate()
     {

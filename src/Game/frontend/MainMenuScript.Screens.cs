@@ -79,12 +79,13 @@ public partial class MainMenuScript : IScreenMenu<MainMenuScript.MainMenuState, 
         new Move { Option = 1, To = MainMenuState.PlayScreen, Screens = [Hide(VehicleMenuScreen.Level), Hide(VehicleMenuScreen.PlayButton), Show(VehicleMenuScreen.Play)] });
 
     /// <summary>
-    /// The level-mode choice: 0 and 2 pick a course on the level screen, 1 drives freely (straight
+    /// The level-mode choice: 0 and 2 pick a course on the level screen (the last open course is
+    /// highlighted, so its "Choose vehicle" control shows at once), 1 drives freely (straight
     /// to the shop with the last unlocked level), 3 back to the play screen.
     /// </summary>
     public static readonly Table LevelModeTable = new(InvalidLevelModeOption, clickFirst: true,
-        new Move { Option = 0, Screens = [Hide(VehicleMenuScreen.LevelMode), Show(VehicleMenuScreen.Level), Hide(VehicleMenuScreen.PlayButton)], Then = static m => m.KeepSelectedLevel() },
-        new Move { Option = 2, Screens = [Hide(VehicleMenuScreen.LevelMode), Show(VehicleMenuScreen.Level), Hide(VehicleMenuScreen.PlayButton)], Then = static m => m.KeepSelectedLevel() },
+        new Move { Option = 0, Screens = [Hide(VehicleMenuScreen.LevelMode), Show(VehicleMenuScreen.Level)], Then = static m => m.KeepHighlightedCourse() },
+        new Move { Option = 2, Screens = [Hide(VehicleMenuScreen.LevelMode), Show(VehicleMenuScreen.Level)], Then = static m => m.KeepHighlightedCourse() },
         new Move { Option = 1, Screens = [Hide(VehicleMenuScreen.LevelMode), Hide(VehicleMenuScreen.Level), Hide(VehicleMenuScreen.PlayButton)], Then = static m => { m.KeepSelectedLevel(); m.OpenVehicles(); } },
         new Move { Option = 3, To = MainMenuState.PlayScreen, Screens = [Hide(VehicleMenuScreen.LevelMode), Show(VehicleMenuScreen.Play)] });
 

@@ -34,5 +34,5 @@ public partial class GameControllerScript
     }
 
     /// <summary>While the menu loads: silent when the sound switch is off, full otherwise.</summary>
-    private void MasterVolumeBySoundSwitch() => Engine.Audio.MasterVolume = SoundSwitchVolume();
+    private void MasterVolumeBySoundSwitch() => Engine.Audio.MasterVolume = SoundSwitchVolume(Store);
 }

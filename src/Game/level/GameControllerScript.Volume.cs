@@ -1,4 +1,5 @@
 using Bladewind.Core;
+using Bladewind.Engine;
 
 namespace Bladewind.Level;
 
@@ -13,9 +14,15 @@ public partial class GameControllerScript
     public bool followsSoundSwitch;
 
     /// <summary>The stored master volume: the sound switch's in the yard, the slider's in a sword level.</summary>
-    private float StoredMasterVolume() =>
-        followsSoundSwitch ? SoundSwitchVolume() : Store.GetFloat(PrefKeys.SoundValue);
+    private float StoredMasterVolume() => StoredMasterVolume(Store, followsSoundSwitch);
+
+    /// <summary>
+    /// The stored master volume under either rule; the yard's music fade asks it too, so the music
+    /// rises whenever the switch the yard follows is on, whatever the sword menu's slider says.
+    /// </summary>
+    public static float StoredMasterVolume(IPreferenceStore store, bool followsSoundSwitch) =>
+        followsSoundSwitch ? SoundSwitchVolume(store) : store.GetFloat(PrefKeys.SoundValue);
 
     /// <summary>Silent when the sound switch reads off (1), full otherwise.</summary>
-    private float SoundSwitchVolume() => Store.GetInt(PrefKeys.Sound) == 1 ? 0f : 1f;
+    private static float SoundSwitchVolume(IPreferenceStore store) => store.GetInt(PrefKeys.Sound) == 1 ? 0f : 1f;
 }

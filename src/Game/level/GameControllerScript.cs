@@ -113,6 +113,7 @@ public partial class GameControllerScript : Behaviour, ILevelController
         }
 
         BecomeInstance();
+        JoinLevelControls();
 
         Store.SetFloat(PrefKeys.MaxSpeed, 0f);
         Store.SetInt(PrefKeys.RunningScore, 0);

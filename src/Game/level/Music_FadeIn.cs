@@ -26,6 +26,12 @@ public class Music_FadeIn : Behaviour
 
     private static StrongBox<bool> Flag(GameEngine engine) => engine.Global(FlagKey, static () => new StrongBox<bool>(true));
 
+    /// <summary>
+    /// Set in the vehicle yard, as on its level controller: the music rises by the vehicle menu's
+    /// sound switch ("Sound"), not by the sword menu's slider ("SoundValue").
+    /// </summary>
+    public bool followsSoundSwitch;
+
     [RuntimeState] private AudioSource? _source;
 
     protected override void OnTick()
@@ -34,10 +40,10 @@ public class Music_FadeIn : Behaviour
         else FadeOut();
     }
 
-    /// <summary>One frame's rise of the volume towards its ceiling; nothing while the stored volume is 0.</summary>
+    /// <summary>One frame's rise of the volume towards its ceiling; nothing while the stored master volume is 0.</summary>
     public void FadeIn()
     {
-        if (Store.GetFloat(PrefKeys.SoundValue) == 0f || Source() is not { } source) return;
+        if (GameControllerScript.StoredMasterVolume(Store, followsSoundSwitch) == 0f || Source() is not { } source) return;
         // The rise stops once the volume reaches the ceiling, so it may end one step above it.
         bool below = Engine.Scenes.ActiveScene.Index == SceneNumbers.MainMenu
             ? source.Volume < MenuCeiling

@@ -178,6 +178,21 @@ public class VehicleMenuTests
         Assert.True(m.PlayBtn!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void OpeningTheCourseScreen_ShowsChooseVehicle_ForTheHighlightedCourse(int mode)
+    {
+        var g = Open(s => { Returning(s); s.SetInt(PrefKeys.LevelsCleared, 3); });
+        var m = Menu(g);
+        m.playScreenOptions(4);
+        m.levelmodeselection(mode);
+        Assert.True(m.levelScreenCanvas!.ActiveInHierarchy);
+        Assert.True(m.selectedTextures[2].ActiveSelf);
+        Assert.True(m.PlayBtn!.ActiveInHierarchy, "the highlighted course has no Choose vehicle control");
+        Assert.Equal(3, g.Int(PrefKeys.LoadLevel));
+    }
+
     [Fact]
     public void StarRows_ShowTheStarsEachLevelEarned()
     {

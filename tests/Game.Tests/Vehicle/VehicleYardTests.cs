@@ -345,6 +345,21 @@ public class VehicleYardTests
         Assert.Equal(volume, g.Engine.Audio.MasterVolume);
     }
 
+    [Theory]
+    [InlineData(0f, false, true)]    // the sword menu's slider at 0 does not hold the yard's music down
+    [InlineData(1f, true, false)]    // the switch off keeps it down, whatever the slider says
+    public void TheYardsMusic_FadesInByTheVehicleMenusSoundSwitch(float slider, bool switchedOff, bool rises)
+    {
+        var r = Open(s =>
+        {
+            s.SetFloat(PrefKeys.SoundValue, slider);
+            s.SetInt(PrefKeys.Sound, switchedOff ? 1 : 0);
+        });
+        var music = r.Game.Object("Music").GetComponent<AudioSource>()!;
+        r.Game.RunFor(3f);
+        Assert.Equal(rises, music.Volume > 0.05f);
+    }
+
     [Fact]
     public void TheYardsGarageControl_LeadsToTheGarage_AndTheBackKeyToTheCourses()
     {
