@@ -56,6 +56,7 @@ internal sealed partial class DesktopGame
         var bareMs = new double[bareFrames];
         int scene = 0, bare = 0;
         long allocated = 0;
+        int allocatingFrames = 0;
         int collections = GC.CollectionCount(0);
         while (scene < sceneMs.Length || bare < bareMs.Length)
         {
@@ -65,7 +66,9 @@ internal sealed partial class DesktopGame
                 long t0 = Stopwatch.GetTimestamp();
                 SceneFrame();
                 sceneMs[scene] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+                allocated += bytes;
+                if (bytes > 0) allocatingFrames++;
             }
             for (int k = 0; k < BenchChunk && bare < bareMs.Length; k++, bare++)
             {
@@ -93,6 +96,8 @@ internal sealed partial class DesktopGame
             Console.WriteLine(string.Format(ci, "frame ratio {0:0.00}, allocated {1:0} bytes/frame", s.Median / b.Median, bytesPerFrame));
         }
         else Console.WriteLine(string.Format(ci, "allocated {0:0} bytes/frame", bytesPerFrame));
+        // How many frames allocated at all: a steady cost shows in most of them, a one-off in one.
+        Console.WriteLine(string.Format(ci, "allocating frames {0} of {1}", allocatingFrames, sceneMs.Length));
         _engine.Quit();
         return 0;
     }

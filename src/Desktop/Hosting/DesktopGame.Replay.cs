@@ -201,7 +201,7 @@ internal sealed partial class DesktopGame : IBugReportNotice
             matched++;
         }
         if (matched == recorded.Count)
-            Note($"Replay finished: the same state as recorded at every checkpoint and at the end ({recorded.Count} marks)");
+            Note($"Replay finished: the same state as recorded at every checkpoint and at the end ({recorded.Count} {(recorded.Count == 1 ? "mark" : "marks")})");
         else
         {
             var where = recorded[matched];

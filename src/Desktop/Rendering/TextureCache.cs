@@ -31,8 +31,12 @@ internal sealed class TextureCache(string contentRoot, Engine.GameLog log, strin
             log.Once($"{folder}:{name}", Engine.LogLevel.Warning, $"Picture '{name}' not found under {Path.Combine(contentRoot, folder)}.");
             return false;
         }
-        texture = LoadTexture(path);
-        GenTextureMipmaps(ref texture);
+        // The smaller sizes are made here rather than by the GL driver, whose first mipmap costs a
+        // software renderer a fifth of a second (a stall the first time a picture shows).
+        var image = LoadImage(path);
+        ImageMipmaps(ref image);
+        texture = LoadTextureFromImage(image);
+        UnloadImage(image);
         SetTextureFilter(texture, Rl.TextureFilter.Trilinear);
         _loaded[name] = texture;
         return true;

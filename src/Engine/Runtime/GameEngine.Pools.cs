@@ -105,6 +105,16 @@ public sealed partial class GameEngine
         return true;
     }
 
+    /// <summary>A scene object used as a template went with its scene: its pool and free copies go too.</summary>
+    private void DropPoolsOfRemovedTemplates()
+    {
+        List<GameObject>? gone = null;
+        foreach (var template in _pools.Keys)
+            if (template.IsRemoved) (gone ??= new List<GameObject>()).Add(template);
+        if (gone is null) return;
+        foreach (var template in gone) _pools.Remove(template);
+    }
+
     /// <summary>End of frame, once removed objects and components are out of every list: released copies become free.</summary>
     private void FreeReleasedCopies()
     {

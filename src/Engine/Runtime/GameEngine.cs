@@ -524,5 +524,6 @@ public sealed partial class GameEngine
     internal void ResetForSceneSwap()
     {
         _timedRemovals.RemoveAll(static r => r.Target.IsRemoved);
+        DropPoolsOfRemovedTemplates();
     }
 }

@@ -74,6 +74,33 @@ public static partial class Operations
         return byName.TryGetValue(operation, out var set) ? set : byName.GetOrAdd(operation, static (name, t) => OperationSet.Build(t, name), type);
     }
 
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, List<MethodInfo>>> MethodTables = new();
+    private static readonly List<MethodInfo> NoMethods = new();
+
+    /// <summary>
+    /// A class's methods that can be operations (at most one parameter, not generic), by name, read
+    /// once per class: an animation event asks every component of its object for its name, so a
+    /// fight asks a class for many names it lacks, and each used to walk the class's methods anew.
+    /// </summary>
+    private static Dictionary<string, List<MethodInfo>> MethodsOf(Type type) => MethodTables.GetOrAdd(type, static type =>
+    {
+        var byName = new Dictionary<string, List<MethodInfo>>(StringComparer.Ordinal);
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.IsGenericMethodDefinition || m.GetParameters().Length > 1) continue;
+                if (!byName.TryGetValue(m.Name, out var list)) byName[m.Name] = list = new List<MethodInfo>(1);
+                // An override is found once, on the most derived class that declares it.
+                var root = m.GetBaseDefinition();
+                bool overridden = false;
+                foreach (var x in list) overridden |= x.GetBaseDefinition() == root;
+                if (!overridden) list.Add(m);
+            }
+        }
+        return byName;
+    });
+
     /// <summary>The overloads of one name on one class, in the order the lookup tries them.</summary>
     private sealed class OperationSet
     {
@@ -87,17 +114,7 @@ public static partial class Operations
 
         public static OperationSet Build(Type type, string name)
         {
-            var methods = new List<MethodInfo>();
-            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-            {
-                foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-                {
-                    if (m.Name != name || m.IsGenericMethodDefinition || m.GetParameters().Length > 1) continue;
-                    // An override is found once, on the most derived class that declares it.
-                    if (methods.Exists(x => x.GetBaseDefinition() == m.GetBaseDefinition())) continue;
-                    methods.Add(m);
-                }
-            }
+            var methods = MethodsOf(type).TryGetValue(name, out var found) ? found : NoMethods;
             var set = new OperationSet { Count = methods.Count };
             var withArgument = new List<OperationInvoker>();
             OperationInvoker? lastWithArgument = null;

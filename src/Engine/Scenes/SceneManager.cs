@@ -77,8 +77,9 @@ public sealed class SceneManager
     /// <summary>
     /// Starts reading scene <paramref name="index"/> now, on a thread of its own, for a synchronous
     /// load asked for later (the game's first scene, read while the window opens): that load takes
-    /// what was read instead of reading the file itself, and lands as it always does. Call it from
-    /// the thread that runs the game, or before the game is handed to it.
+    /// what was read instead of reading the file itself, and lands as it always does. A synchronous
+    /// load asks for this itself, so its scene is read beside the rest of the frame it was asked in.
+    /// Call it from the thread that runs the game, or before the game is handed to it.
     /// </summary>
     public void ReadAhead(int index)
     {
@@ -122,10 +123,19 @@ public sealed class SceneManager
             h.IsDone = true;
             return h;
         }
-        if (sync) { _endOfFrame.Add(h); return h; }
+        if (sync)
+        {
+            // Read beside the rest of the frame; the end of the frame waits for it and lands it as always.
+            ReadAhead(index);
+            _endOfFrame.Add(h);
+            return h;
+        }
         var source = Source;
         // A load reads on a thread of its own, so a busy thread pool never holds a level back.
-        h.ParseTask = Task.Factory.StartNew(() => source.Parse(h.SceneName, p => h.Progress = Math.Clamp(p, 0f, 1f) * 0.9f),
+        // A game that waits for its loads (a test, a replay) sees no progress until the load lands:
+        // one the reading thread reports mid-frame would make a frame's result depend on its speed.
+        bool quiet = WaitForLoads;
+        h.ParseTask = Task.Factory.StartNew(() => source.Parse(h.SceneName, p => { if (!quiet) h.Progress = Math.Clamp(p, 0f, 1f) * 0.9f; }),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         _pending.Add(h);
         return h;

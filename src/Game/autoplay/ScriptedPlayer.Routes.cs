@@ -21,7 +21,6 @@ public sealed partial class ScriptedPlayer
     private readonly List<Vector3> _route = new(64);
     private Vector3 _routeGoal = new(float.NaN);
     private double _routePlanned = double.NegativeInfinity;
-    private NavGrid? _grid;
 
     /// <summary>
     /// How near the route's next point counts as reached. The foot of a climb (the route goes up
@@ -36,9 +35,7 @@ public sealed partial class ScriptedPlayer
     {
         var player = _engine.FindWithTag("Player");
         if (player is null) return goal;
-        // A grid of its own: sharing the game's would change when the agents' cached cells are
-        // sampled, so a run with the scripted player at the controls would not replay alike.
-        var grid = _grid ??= NavGrid.Detached(_engine);
+        var grid = NavGrid.For(_engine);
         // A little wider than the body, so a route keeps off the very edge of a ramp, and a lower
         // step than the body's: the side of a ramp is a step the body fails to take where it is
         // near the limit, so a route goes up a ramp from its foot, never from beside it.

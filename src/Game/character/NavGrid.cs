@@ -45,9 +45,6 @@ public sealed partial class NavGrid
         return grid;
     }
 
-    /// <summary>A grid outside the game's, for a planner that is not part of the game (the scripted player): its samples never touch the agents' cache.</summary>
-    public static NavGrid Detached(GameEngine engine) => new(engine);
-
     /// <summary>Forgets every sampled cell (the level's scenery changed).</summary>
     public void Invalidate() => _cells.Clear();
 

@@ -114,6 +114,8 @@ public sealed partial class RunRecorder : IInputTap
     {
         if (_run is null || _recorder is null) return null;
         var file = Finished(outcome, _recorder.Take());
+        // Where it stands now is its end, so a playback of the report can say it got there.
+        file.Marks.Add(new ReplayMark(_recorder.Frames, "end", _hash.Of(_engine), RunSeconds));
         for (int i = 0; i < _engine.Log.Lines.Count; i++) file.Log.Add(_engine.Log.Lines[i].Text);
         return file;
     }

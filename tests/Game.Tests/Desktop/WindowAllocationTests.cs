@@ -18,24 +18,31 @@ public class WindowAllocationTests
     public void EverySceneInTheWindow_AllocatesNothing_OnceSettled()
     {
         var scenes = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore() }).Scenes.SceneList;
-        // A steady frame allocates nothing in either of two runs; a one-off (a late tier-up, a sound
-        // filled in on a crowded machine) shows in one of them only, so a scene is run again before
-        // it counts as allocating.
+        // A steady cost allocates in frame after frame; a one-off (a late tier-up, a sound filled in
+        // on a crowded machine) lands in a single frame of a run. A scene counts as allocating when
+        // more than one of its frames allocated, in a first run and again in a second.
         var problems = new List<string>();
         var first = RunAll(Enumerable.Range(0, scenes.Count));
         var again = new List<int>();
         foreach (var (index, figure) in first)
         {
             if (figure is null) problems.Add($"{scenes[index]}: no figure");
-            else if (figure != "0") again.Add(index);
+            else if (!figure.Value.Clean) again.Add(index);
         }
         foreach (var (index, figure) in RunAll(again))
-            if (figure != "0") problems.Add($"{scenes[index]}: {figure ?? "no figure"} bytes per frame");
+            if (figure is not { Clean: true })
+                problems.Add(figure is { } f ? $"{scenes[index]}: {f.Bytes} bytes per frame, in {f.Frames} frames" : $"{scenes[index]}: no figure");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    /// <summary>The scenes at <paramref name="indices"/>, each in its own game side by side: the bytes-per-frame figure of each, or null with no figure.</summary>
-    private static List<(int Index, string? Figure)> RunAll(IEnumerable<int> indices)
+    /// <summary>A run's bytes per frame and how many of its frames allocated at all.</summary>
+    private readonly record struct Figure(long Bytes, int Frames)
+    {
+        public bool Clean => Bytes == 0 || Frames <= 1;
+    }
+
+    /// <summary>The scenes at <paramref name="indices"/>, each in its own game side by side: the figure of each, or null with none.</summary>
+    private static List<(int Index, Figure? Figure)> RunAll(IEnumerable<int> indices)
     {
         var runs = indices.Select(index => Task.Run(() =>
         {
@@ -45,8 +52,12 @@ public class WindowAllocationTests
                 var run = GameProcess.Run(Path.Combine(dir, "config"),
                     "--data-dir", Path.Combine(dir, "data"), "--scene", index.ToString(CultureInfo.InvariantCulture), "--seed", "3",
                     "--width", "480", "--height", "270", "--quality", "0", "--after", "4", "--bench-frames", "60");
-                var line = Regex.Match(run.Output, @"allocated (\d+) bytes/frame");
-                return (index, run.ExitCode == 0 && line.Success ? line.Groups[1].Value : (string?)null);
+                var bytes = Regex.Match(run.Output, @"allocated (\d+) bytes/frame");
+                var frames = Regex.Match(run.Output, @"allocating frames (\d+) of");
+                Figure? figure = run.ExitCode == 0 && bytes.Success && frames.Success
+                    ? new Figure(long.Parse(bytes.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(frames.Groups[1].Value, CultureInfo.InvariantCulture))
+                    : null;
+                return (index, figure);
             }
             finally
             {

@@ -100,4 +100,17 @@ public class EnemyRigTests
         Assert.Equal(new Vector3(0f, -0.6f, 0.05f), zombie.Transform.Find("Body/ArmR/SwordHolder")!.LocalPosition);
         Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void TheBestiary_StandsEveryKindOfEnemyInARow_WithNothingToComplainAbout()
+    {
+        var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = 5 });
+        engine.Scenes.Source = new SceneFileSource(engine, "examples/game", new[] { "bestiary" });
+        engine.Scenes.LoadScene("bestiary");
+        engine.RunFor(2f, 1f / 60f);
+
+        Assert.Equal(10, engine.FindAllWithTag("Enemy").Count);
+        // A misspelt palette role, a missing arm or a broken override would each say so here.
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Level != LogLevel.Info);
+    }
 }

@@ -20,7 +20,7 @@ public class ReplayBindingsTests
     }
 
     [Fact]
-    public void ARunOnReboundKeys_PlayedBackWhereTheDefaultsBind_ReachesTheSameState_ThroughARebindingMidRun()
+    public void ABugReportOnReboundKeys_PlayedBackWhereTheDefaultsBind_ReachesItsEnd_ThroughARebindingMidRun()
     {
         var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = 11 });
         engine.Scenes.WaitForLoads = true;
@@ -62,6 +62,9 @@ public class ReplayBindingsTests
             runner.PlayToEnd();
             Assert.Equal(recordedAt, runner.Engine.FindWithTag("Player")!.Transform.Position);
             Assert.Equal(recordedHash, new RunStateHash().Of(runner.Engine));
+            // The report's own end mark is where the playback ended up too.
+            Assert.Equal("end", file.Marks[^1].What);
+            Assert.Equal(file.Marks, runner.Recorder.Marks);
 
             // Without the recorded tables the same keys would leave the hero standing.
             file.Bindings = null;

@@ -74,7 +74,7 @@ public class ReplayPlaybackTests(RecordedLevel2 recorded) : IClassFixture<Record
 public class RunGhostTests(RecordedLevel2 recorded) : IClassFixture<RecordedLevel2>
 {
     [Fact]
-    public void ARunRacingTheGhost_PlaysBackAsRecorded_ThoughItsPlaybackHasNoGhost()
+    public void ARetryRacingTheGhost_PlaysBackAsRecorded_ThoughItsPlaybackHasNoGhostAndStartsFresh()
     {
         // A data folder of its own holding just the best run, so this run's files stay out of the shared one.
         string data = Directory.CreateTempSubdirectory("bladewind-ghost-").FullName;
@@ -86,13 +86,21 @@ public class RunGhostTests(RecordedLevel2 recorded) : IClassFixture<RecordedLeve
             var run = new Playthrough.LevelRun(seed: 9, Autoplay.ScriptedPlayerMode.Play);
             var recorder = RunRecorder.Of(run.Engine);
             recorder.Library = library;
+            run.PlayUntil(() => run.Engine.Time.Time > 4.0, 10f, "a first try");
+            // The retry: the same game loads the level again, now with the best run's ghost, and the
+            // player runs up the road into the first pack on the keys.
             run.Engine.Scenes.LoadScene(Playthrough.LevelRun.Level2Scene);
             run.Engine.RunFrames(2, Playthrough.LevelRun.Frame);
             Assert.NotNull(run.Engine.FindObjectOfType<RunGhost>());
-            run.PlayUntilCleared(150f);
-            run.Step();
-            var raced = recorder.LastRun!;
-            library.WaitForWrites();
+            var input = run.Engine.Input;
+            for (int frame = 0; frame < 1800; frame++)
+            {
+                input.SetKey(KeyCode.W, frame < 500 || frame % 200 < 40);
+                input.SetKey(KeyCode.D, frame is > 300 and < 360);
+                input.SetKey(KeyCode.J, frame % 30 < 2);
+                run.Engine.RunFrame(Playthrough.LevelRun.Frame);
+            }
+            var raced = recorder.SoFar(ReplayOutcome.BugReport)!;
 
             var runner = new ReplayRunner(raced);
             runner.PlayToEnd();
