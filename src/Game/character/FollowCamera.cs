@@ -150,6 +150,7 @@ public partial class FollowCamera : Behaviour
     private void Place(float dt, bool snap)
     {
         float pitch = Math.Clamp(_pitch + inputOffset.Y, minPitch, maxPitch);
+        pitch = ClimbOverWalls(pitch, _yaw + inputOffset.X + _lean, dt, snap);
         var steering = Euler.FromEuler(pitch, _yaw + inputOffset.X, 0f);
         _steering = Quaternion.Normalize(steering);
         var rotation = _lean == 0f ? steering : Euler.FromEuler(pitch, _yaw + inputOffset.X + _lean, 0f);

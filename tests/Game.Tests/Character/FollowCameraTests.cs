@@ -49,6 +49,39 @@ public class FollowCameraTests
         Assert.Equal(cam.distance, Gap(cam, player), 1);
     }
 
+    /// <summary>How near the camera comes to the player's body: the distance to his upright axis, feet to head.</summary>
+    private static float FromBody(FollowCamera cam, GameObject player)
+    {
+        var c = cam.Transform.Position;
+        var feet = player.Transform.Position;
+        var onAxis = new Vector3(feet.X, Math.Clamp(c.Y, feet.Y, feet.Y + 1.8f), feet.Z);
+        return Vector3.Distance(c, onAxis);
+    }
+
+    [Theory]
+    [InlineData("cliff at his back")]
+    [InlineData("boss behind him")]
+    public void Camera_NeverSitsInsideThePlayer_WithACliffOrABossRightBehindHim(string layout)
+    {
+        var (w, player, cam) = Setup();
+        if (layout == "cliff at his back") w.Box("Cliff", new Vector3(0f, 6f, -1.1f), new Vector3(20f, 12f, 1f));
+        else
+        {
+            // A boss's body is moved by code: kinematic, and no character motor of its own.
+            var boss = w.Box("Boss", new Vector3(0f, 1.7f, -1.3f), new Vector3(1.7f, 3.4f, 1.7f));
+            boss.Tag = "Enemy";
+            boss.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        }
+        for (int i = 0; i < 90; i++)
+        {
+            w.Engine.RunFrame(CharacterWorld.Frame);
+            Assert.True(FromBody(cam, player) >= 0.6f, $"{layout}: the camera came {FromBody(cam, player):F2} m from the player's body");
+        }
+        // Behind a boss the view keeps its distance; against a cliff it looks down from over the head.
+        if (layout == "boss behind him") Assert.Equal(cam.distance, Gap(cam, player), 1);
+        else Assert.True(cam.Transform.Position.Y > player.Transform.Position.Y + cam.pivotHeight + 0.5f, "the view did not climb over the player");
+    }
+
     [Fact]
     public void Reinitialize_AfterATeleport_PutsTheCameraStraightBehindThePlayer_AtOnce()
     {

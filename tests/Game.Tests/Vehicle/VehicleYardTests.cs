@@ -345,6 +345,57 @@ public class VehicleYardTests
         Assert.Equal(volume, g.Engine.Audio.MasterVolume);
     }
 
+    private static readonly string[] TouchControls = ["Wheel", "Seat Belt", "Steady Load", "Lights", "Engine Stop", "Engine ON/OFF", "Brake"];
+
+    /// <summary>
+    /// As in the sword levels: with keys, mouse or pad the wheel is off the screen and the buttons
+    /// sit in one row at the bottom with their keys under them; a touch brings the wheel and the
+    /// big corner buttons back. Either way no control covers another or leaves the screen.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(2560, 1440, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    public void TheYardsTouchControls_ShowOnlyAfterATouch_AndNeverOverlap(int width, int height, bool touch)
+    {
+        var r = Open();
+        var engine = r.Engine;
+        engine.Ui.ScreenSize = new Vector2(width, height);
+        if (touch) engine.Input.SetTouch(1, new Vector2(width * 0.5f, 4f));
+        r.Game.Run(2);
+        if (touch) { engine.Input.ReleaseTouch(1); r.Game.Run(); }
+
+        var canvas = engine.Find("Canvas")!.Transform;
+        var rects = new List<(string Name, ScreenRect Rect)>();
+        foreach (var name in TouchControls)
+        {
+            // The engine control's own name has a slash in it, so controls are found by name, not path.
+            var go = r.Controller.controls.Find(c => c.Name == name)!;
+            Assert.Equal(!touch, go.GetComponent<DeviceLayout>()!.InBar);
+            var rect = go.GetComponent<RectTransform>()!.ScreenRect;
+            if (rect.Width < 1f || rect.Height < 1f) continue;
+            // A bar slot's key badge hangs under it: it needs its room too.
+            if (!touch) rect = new ScreenRect(rect.X, rect.Y, rect.Width, rect.Height * 1.45f);
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= width && rect.Y + rect.Height <= height, $"'{name}' leaves the {width}x{height} screen");
+            rects.Add((name, rect));
+        }
+        Assert.Equal(touch, rects.Exists(c => c.Name == "Wheel"));
+        Assert.Equal(touch ? 7 : 6, rects.Count);
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(Overlaps(rects[i].Rect, rects[j].Rect), $"'{rects[i].Name}' overlaps '{rects[j].Name}'");
+
+        // The line of keys under the controls names the driving keys the wheel's label gave.
+        var keys = canvas.Find("Key Hints")!.GameObject.GetComponent<Text>()!.Value;
+        Assert.StartsWith("WASD", keys);
+        Assert.Contains("Space brake", keys);
+    }
+
+    private static bool Overlaps(ScreenRect a, ScreenRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
     [Theory]
     [InlineData(0f, false, true)]    // the sword menu's slider at 0 does not hold the yard's music down
     [InlineData(1f, true, false)]    // the switch off keeps it down, whatever the slider says
