@@ -42,6 +42,12 @@ public sealed class ReplayFile
     /// <summary>Bindings changed during the run (the player rebound a key in the pause menu's settings), by the frame they apply from.</summary>
     public List<ReplayBindingChange> BindingChanges { get; set; } = new();
 
+    /// <summary>
+    /// The run's asynchronous scene loads, with the frames they landed on and the progress seen on
+    /// the way (absent in runs kept before they were recorded: those play with loads waited for).
+    /// </summary>
+    public List<ReplayLoad> Loads { get; set; } = new();
+
     public string[] ButtonNames { get; set; } = Array.Empty<string>();
     public string[] AxisNames { get; set; } = Array.Empty<string>();
     public List<ReplayMark> Marks { get; set; } = new();

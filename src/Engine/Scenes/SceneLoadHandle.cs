@@ -18,6 +18,26 @@ public sealed class SceneLoadHandle : IRoutineWait
     private volatile float _progress;
     public float Progress { get => _progress; internal set => _progress = value; }
 
+    // What the reading thread has reported; a load a tap paces shows it at the start of a frame.
+    private volatile float _read;
+    internal float ReadProgress => _read;
+
+    /// <summary>The load's tap, if it has one: then the game sees progress a frame at a time.</summary>
+    internal ISceneLoadTap? Tap;
+
+    /// <summary>Shows no progress before it lands (asked for in a game that waits for its loads).</summary>
+    internal bool Quiet;
+
+    /// <summary>This frame's pace, from the tap.</summary>
+    internal LoadPace Pace;
+
+    /// <summary>The reading thread's report: shown at once unless the load is quiet or paced.</summary>
+    internal void Report(float progress, bool quiet)
+    {
+        _read = progress;
+        if (!quiet && Tap is null) _progress = progress;
+    }
+
     public bool IsDone { get; internal set; }
 
     /// <summary>Why the load failed, or null; a failed load leaves the current scenes as they were.</summary>

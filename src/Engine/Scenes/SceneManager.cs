@@ -36,6 +36,12 @@ public sealed class SceneManager
     /// </summary>
     public bool WaitForLoads { get; set; }
 
+    /// <summary>
+    /// Sees every asynchronous load asked for from now on and paces it a frame at a time (the run
+    /// recorder notes what the game saw; a playback holds each load to its recorded frames).
+    /// </summary>
+    public ISceneLoadTap? LoadTap { get; set; }
+
     /// <summary>How long a frame may spend making a non-waiting load's objects (about; one root object at least).</summary>
     public double BuildMillisecondsPerFrame { get; set; } = 4;
 
@@ -135,19 +141,27 @@ public sealed class SceneManager
         // A game that waits for its loads (a test, a replay) sees no progress until the load lands:
         // one the reading thread reports mid-frame would make a frame's result depend on its speed.
         bool quiet = WaitForLoads;
-        h.ParseTask = Task.Factory.StartNew(() => source.Parse(h.SceneName, p => { if (!quiet) h.Progress = Math.Clamp(p, 0f, 1f) * 0.9f; }),
+        h.Tap = LoadTap;
+        h.Quiet = quiet;
+        h.ParseTask = Task.Factory.StartNew(() => source.Parse(h.SceneName, p => h.Report(Math.Clamp(p, 0f, 1f) * 0.9f, quiet)),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         _pending.Add(h);
+        h.Tap?.Started(h);
         return h;
     }
 
     internal void BeginFrame()
     {
+        // What each load shows in this frame is settled first, before any of them lands.
+        if (_building is { } built) PaceOf(built);
+        for (int i = 0; i < _pending.Count; i++) PaceOf(_pending[i]);
         for (int i = 0; i < _pending.Count; i++)
         {
             var h = _pending[i];
+            if (h.Pace == LoadPace.Hold) continue;
+            bool whole = WaitForLoads || h.Pace == LoadPace.LandNow;
             var task = h.ParseTask!;
-            if (WaitForLoads && !task.IsCompleted)
+            if (whole && !task.IsCompleted)
             {
                 // A broken file faults the task; that is reported below, not thrown from the frame.
                 try { task.Wait(); }
@@ -155,17 +169,30 @@ public sealed class SceneManager
             }
             if (!task.IsCompleted) continue;
             // One build at a time: a load read meanwhile waits its turn.
-            if (!WaitForLoads && _build is not null) break;
+            if (!whole && _build is not null) break;
             _pending.RemoveAt(i--);
             if (task.IsFaulted)
             {
                 Fail(h, task.Exception!.GetBaseException());
                 continue;
             }
-            if (WaitForLoads) Place(h, task.Result);
+            if (whole) Place(h, task.Result);
             else StartBuild(h, task.Result);
         }
         StepBuild();
+    }
+
+    /// <summary>The progress a paced load shows in this frame, and whether it may land.</summary>
+    private static void PaceOf(SceneLoadHandle h)
+    {
+        if (h.Tap is not { } tap)
+        {
+            h.Pace = LoadPace.AsItComes;
+            return;
+        }
+        float shown = h.Quiet ? h.Progress : h.ReadProgress;
+        h.Pace = tap.Pace(h, ref shown);
+        h.Progress = shown;
     }
 
     private void StartBuild(SceneLoadHandle h, object parsed)
@@ -191,7 +218,9 @@ public sealed class SceneManager
         if (_build is not { } build) return;
         var h = _building!;
         var scene = _buildScene!;
-        long deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(BuildMillisecondsPerFrame * System.Diagnostics.Stopwatch.Frequency / 1000);
+        if (h.Pace == LoadPace.Hold) return;
+        long deadline = h.Pace == LoadPace.LandNow ? long.MaxValue
+            : System.Diagnostics.Stopwatch.GetTimestamp() + (long)(BuildMillisecondsPerFrame * System.Diagnostics.Stopwatch.Frequency / 1000);
         bool done;
         try { done = build.Step(deadline); }
         catch (Exception ex)
@@ -227,6 +256,7 @@ public sealed class SceneManager
         _engine.Log.Error($"Building scene '{h.SceneName}' failed: {ex}");
         h.Error = ex.Message;
         h.IsDone = true;
+        h.Tap?.Landed(h);
     }
 
     internal void EndFrame()
@@ -256,6 +286,7 @@ public sealed class SceneManager
         h.Error = ex.Message;
         h.IsDone = true;
         _engine.Log.Error($"Loading scene '{h.SceneName}' failed: {ProblemText.Shorten(ex.Message)}");
+        h.Tap?.Landed(h);
     }
 
     private void Place(SceneLoadHandle h, object parsed)
@@ -287,6 +318,7 @@ public sealed class SceneManager
         h.Progress = 1f;
         h.IsDone = true;
         _engine.Log.Info($"Scene loaded: {scene.Name} (#{scene.Index}, {h.Mode})");
+        h.Tap?.Landed(h);
     }
 
     private void UnloadNow(Scene s)

@@ -34,6 +34,7 @@ public sealed partial class RunRecorder : IInputTap
     {
         var made = new RunRecorder(engine);
         engine.Input.Tap = made;
+        engine.Scenes.LoadTap = made;
         return made;
     });
 
@@ -132,12 +133,14 @@ public sealed partial class RunRecorder : IInputTap
         if (_run is null || _playback is null || !_playback.Finished) return;
         _marks.Add(new ReplayMark(_playback.Frame, "end", _hash.Of(_engine), RunSeconds));
         _run = null;
+        EndLoads();
     }
 
     private void Begin(int sceneIndex, GameControllerScript controller)
     {
         _controller = controller;
         _marks.Clear();
+        BeginLoads();
         if (_playing is not null)
         {
             // The same start as the recording's: its random generator and clock, before any level script starts.
@@ -198,6 +201,7 @@ public sealed partial class RunRecorder : IInputTap
         _run = null;
         _recorder = null;
         _endSeconds = null;
+        EndLoads();
         LastRun = file;
         Library?.Keep(file, _engine.Log);
         RunFinished?.Invoke(file);
@@ -223,6 +227,7 @@ public sealed partial class RunRecorder : IInputTap
             Stars = outcome == ReplayOutcome.Cleared && _controller is { } c ? GameControllerScript.StarsForHealth(c.Playerhealthvalue) : 0,
             Marks = new List<ReplayMark>(_marks),
             Track = TakeTrack(),
+            Loads = LoadRecords(),
         };
         file.SetInput(input);
         return file;
