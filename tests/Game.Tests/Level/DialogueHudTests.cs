@@ -46,6 +46,35 @@ public class DialogueHudTests
         Assert.Empty(shown);
     }
 
+    [Theory]
+    [InlineData(Dialogue.Pause)]
+    [InlineData(Dialogue.LevelClear)]
+    [InlineData(Dialogue.GameOver)]
+    public void TheWaystonesReadButton_StepsAsideUnderADialogue(Dialogue dialogue)
+    {
+        var run = new LevelRun(seed: 1, ScriptedPlayerMode.Surrender, scene: 5);
+        var c = run.Controller;
+        var read = run.Engine.Find("Level Canvas")!.Transform.Find("Read")!.GameObject;
+        var stone = run.Engine.Find("Waystone")!.Transform.Position;
+        c.Player!.Transform.Position = stone;
+        run.Engine.RunFor(0.5f, LevelRun.Frame);
+        Assert.True(read.ActiveSelf, "standing at the waystone shows READ");
+
+        switch (dialogue)
+        {
+            case Dialogue.Pause: c.pauseGame(); break;
+            case Dialogue.LevelClear: c.LevelClear(); break;
+            default: c.gameOver(); break;
+        }
+        run.Engine.RunFor(2f, LevelRun.Frame);
+        Assert.False(read.ActiveSelf);
+
+        if (dialogue != Dialogue.Pause) return;
+        c.pauseElements(2);
+        run.Engine.RunFor(0.5f, LevelRun.Frame);
+        Assert.True(read.ActiveSelf, "back in play at the waystone, READ is back");
+    }
+
     private static bool IsUnder(GameObject go, GameObject root)
     {
         for (var t = go.Transform; t is not null; t = t.Parent) if (t.GameObject == root) return true;
