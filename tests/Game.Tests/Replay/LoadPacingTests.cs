@@ -80,6 +80,18 @@ public class LoadPacingTests
         Assert.Null(run.Rig.Engine.Scenes.GetScene("Ruins"));
         run.Rig.Source.Report(0.5f);
         for (int i = 0; i < 4; i++) run.Frame();
+        // A load in flight showing what it showed last frame costs the recording nothing.
+        var handle = run.Rig.Controller.EnvironmentLoadingProgress!;
+        ISceneLoadTap tap = run.Recorder;
+        int asItComes = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            float shown = handle.Progress;
+            if (tap.Pace(handle, ref shown) == LoadPace.AsItComes) asItComes++;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(100, asItComes);
         run.Rig.Source.Report(1f);
         for (int i = 0; i < 3; i++) run.Frame();
         run.Rig.Source.Finish();
