@@ -74,11 +74,7 @@ public sealed class DeterminismBench : IBenchmark
         bool single = mode is Mode.Single or Mode.RepeatableSingle;
         engine.Physics.MultiThreadThreshold = single ? int.MaxValue : 100;
         engine.Physics.RepeatableSolve = mode is Mode.RepeatableThreads or Mode.RepeatableSingle;
-        engine.Scenes.LoadScene(3);
-        engine.RunFrames(2, Frame);
-        CrowdFight.Spawn(engine, zombies);
-        engine.RunFrame(Frame);
-        CrowdFight.HoldHealth(engine);
+        CrowdFight.Start(engine, 3, zombies, Frame);
         var player = new ScriptedPlayer(engine);
         var hash = new RunStateHash();
         var hashes = new List<ulong>();

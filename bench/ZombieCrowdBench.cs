@@ -42,11 +42,7 @@ public sealed class ZombieCrowdBench : IBenchmark
         var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = 1 });
         engine.Scenes.WaitForLoads = true;
         engine.Physics.MultiThreadThreshold = int.MaxValue;
-        engine.Scenes.LoadScene(3);
-        engine.RunFrames(2, Frame);
-        CrowdFight.Spawn(engine, zombies);
-        engine.RunFrame(Frame);
-        CrowdFight.HoldHealth(engine);
+        CrowdFight.Start(engine, 3, zombies, Frame);
         var player = new ScriptedPlayer(engine);
         void Step()
         {

@@ -37,6 +37,19 @@ public static class CrowdFight
         return true;
     }
 
+    /// <summary>
+    /// Loads <paramref name="scene"/>, lets it start, places <paramref name="count"/> zombies round
+    /// the player and, once they have started too, holds every fighter's health.
+    /// </summary>
+    public static void Start(GameEngine engine, int scene, int count, float frame)
+    {
+        engine.Scenes.LoadScene(scene);
+        engine.RunFrames(2, frame);
+        Spawn(engine, count);
+        engine.RunFrame(frame);
+        HoldHealth(engine);
+    }
+
     /// <summary>Every fighter's health out of reach, so nobody falls while the crowd is measured (after their start has filled it).</summary>
     public static int HoldHealth(GameEngine engine)
     {

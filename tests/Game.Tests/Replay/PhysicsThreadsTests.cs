@@ -15,11 +15,7 @@ public class PhysicsThreadsTests
         var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = 5 });
         engine.Scenes.WaitForLoads = true;
         engine.Physics.MultiThreadThreshold = threads ? 0 : int.MaxValue;
-        engine.Scenes.LoadScene(LevelRun.Level2Scene);
-        engine.RunFrames(2, LevelRun.Frame);
-        CrowdFight.Spawn(engine, 160);
-        engine.RunFrame(LevelRun.Frame);
-        CrowdFight.HoldHealth(engine);
+        CrowdFight.Start(engine, LevelRun.Level2Scene, 160, LevelRun.Frame);
         var player = new ScriptedPlayer(engine);
         var hash = new RunStateHash();
         var hashes = new List<ulong>();
