@@ -32,6 +32,16 @@ public class EnemyEffects : Behaviour
     private const float CoinScatter = 100f;
     private const float ComboEffectLife = 3f;
 
+    // Made ahead as the enemy is made: a fight's deaths and combo strikes then copy nothing.
+    private const int DeadEffectsAhead = 4;
+    private const int ComboEffectsAhead = 16;
+
+    protected override void OnCreate()
+    {
+        Engine.Prewarm(DeadEffectTemplate, DeadEffectsAhead);
+        Engine.Prewarm(ComboEffect, ComboEffectsAhead);
+    }
+
     protected override void OnStart() => audioSource = GetComponent<AudioSource>();
 
     public void OnDeadEffects()
