@@ -147,7 +147,7 @@ public sealed class AudioSource : Component
     /// <summary>Whether the source could play now, without a word in the log.</summary>
     internal bool CanPlayNow => IsActiveAndEnabled && !IsRemoved && GameObject.Scene is not null;
 
-    internal void Track(AudioVoice voice) => (_voices ??= new List<AudioVoice>(2)).Add(voice);
+    internal void Track(AudioVoice voice) => (_voices ??= new List<AudioVoice>(8)).Add(voice);
 
     // A sound of the last use may still be ending: it is no longer this use's.
     internal override void ResetForReuse() => _voices?.Clear();
