@@ -51,6 +51,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         {
             _shadows?.Dispose();
             _shadows = quality.ShadowMapSize > 0 ? new ShadowMap(quality.ShadowMapSize) : null;
+            _casterCache.Reset();
         }
         _quality = quality;
         ChoosePrograms();
