@@ -55,7 +55,8 @@ public sealed class SceneManager
     /// The frame length a non-waiting load aims for, 0 for none: while the last frame's own work
     /// (without the load's) left room under it, the next frame makes objects for that long
     /// instead of <see cref="BuildMillisecondsPerFrame"/>, so a light loading screen on a quick
-    /// machine is done in fewer frames and a busy one keeps its frames short.
+    /// machine is done in fewer frames; a frame already over it makes objects for a fifth of its
+    /// own length (at least <see cref="BuildMillisecondsPerFrame"/>).
     /// </summary>
     public double LoadFrameMilliseconds { get; set; }
 
@@ -250,8 +251,9 @@ public sealed class SceneManager
                 return;
             }
             _lastSliceMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            // The swap has a frame of its own: the scene's creation and starts are work enough for one.
-            if (!_finished || !landNow) return;
+            // The scene's creation and starts are work enough for a frame: after a long last slice
+            // the swap waits for the next frame; a short tail of the build comes in with it.
+            if (!_finished || (!landNow && _lastSliceMs > BuildMillisecondsPerFrame)) return;
         }
         EndBuild();
         if (h.Mode == LoadMode.Replace)
@@ -270,14 +272,20 @@ public sealed class SceneManager
         Finish(h, scene);
     }
 
-    /// <summary>This frame's time for making objects: the fixed slice, or the room the last frame left under the aim.</summary>
+    /// <summary>
+    /// Past the aimed frame length, a frame's own work is stretched by this share of itself for the
+    /// load: a slow machine's loading screen slows by a fifth instead of the load taking ever more frames.
+    /// </summary>
+    private const double SlowFrameShare = 0.2;
+
+    /// <summary>This frame's time for making objects: the fixed slice, the room the last frame left under the aim, or a share of a slow frame.</summary>
     private double SliceMilliseconds()
     {
         double slice = BuildMillisecondsPerFrame;
         if (LoadFrameMilliseconds <= 0) return slice;
-        double lastFrameMs = _engine.Time.UnscaledDeltaTime * 1000.0;
-        double room = LoadFrameMilliseconds - Math.Max(0, lastFrameMs - _lastSliceMs);
-        return Math.Max(slice, Math.Min(room, LoadFrameMilliseconds));
+        double own = Math.Max(0, _engine.Time.UnscaledDeltaTime * 1000.0 - _lastSliceMs);
+        double room = Math.Min(LoadFrameMilliseconds - own, LoadFrameMilliseconds);
+        return Math.Max(slice, Math.Max(room, own * SlowFrameShare));
     }
 
     private void EndBuild()

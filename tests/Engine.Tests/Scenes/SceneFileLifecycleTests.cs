@@ -179,13 +179,14 @@ public sealed class SceneFileLifecycleTests : IDisposable
 
     /// <summary>
     /// With a frame length to aim for, a frame whose own work left room under it makes that much of
-    /// the scene (all of it here) and the scene comes in at the next; a frame already over the aim
-    /// makes no more than the fixed slice (one root object here).
+    /// the scene (all of it here), and so does a slow frame, for a fifth of its own length; the scene
+    /// then comes in at the next frame. Without an aim each frame makes the fixed slice (one root object here).
     /// </summary>
     [Theory]
-    [InlineData(0.001f, 2)]
-    [InlineData(0.5f, 5)]
-    public void NonWaitingLoad_AimingForAFrameLength_MakesWhatRoomTheFramesLeave(float frameSeconds, int framesToCome)
+    [InlineData(0.001f, 250.0, 2)]
+    [InlineData(0.3f, 250.0, 2)]
+    [InlineData(0.001f, 0.0, 5)]
+    public void NonWaitingLoad_AimingForAFrameLength_MakesWhatRoomTheFramesLeave(float frameSeconds, double aimMs, int framesToCome)
     {
         _files.Scene("Many", """
         { "objects": [
@@ -199,7 +200,7 @@ public sealed class SceneFileLifecycleTests : IDisposable
         engine.Scenes.LoadScene("First");
         engine.RunFrame(frameSeconds);
         engine.Scenes.BuildMillisecondsPerFrame = 0;
-        engine.Scenes.LoadFrameMilliseconds = 250;
+        engine.Scenes.LoadFrameMilliseconds = aimMs;
 
         var handle = engine.Scenes.LoadSceneAsync("Many");
         Assert.True(SpinWait.SpinUntil(() => handle.Progress >= 0.9f, TimeSpan.FromMinutes(1)));
