@@ -15,6 +15,9 @@ internal sealed partial class DesktopGame : IDisposable
     /// <summary>A stall (a minimised window, a breakpoint) counts as this much time at most.</summary>
     private const float MaxFrameTime = 1f / 3f;
 
+    /// <summary>The frame length the loading screen keeps to while a level is made behind it (30 a second).</summary>
+    private const double LoadFrameMilliseconds = 33;
+
     private readonly LaunchOptions _options;
     private readonly string _startDirectory = Directory.GetCurrentDirectory();
     private readonly string _dataDirectory;
@@ -155,6 +158,8 @@ internal sealed partial class DesktopGame : IDisposable
         if (_replay is null) KeepRuns();
         if (_options.CameraShake is { } shake) _engine.Store.SetInt(Core.PrefKeys.CameraShakeOff, shake ? 0 : 1);
         _engine.Input.Bindings = _bindings.Engine;
+        // A level made behind the loading screen takes what room each frame leaves under this.
+        _engine.Scenes.LoadFrameMilliseconds = LoadFrameMilliseconds;
         // The player's volumes apply before the first sound is made.
         _settings.ApplyVolumes(_engine.Audio);
         ApplySettingsToGame();
