@@ -76,7 +76,7 @@ public sealed class LevelWindowBench : IBenchmark
     }
 
     /// <summary>The desktop build beside this repository's bench, found by walking up to the solution.</summary>
-    private static string? DesktopDll()
+    internal static string? DesktopDll()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -22,6 +22,8 @@ public static class CommandLineParser
           --bench-frames N       print the median frame time over N frames of the scene, quit
           --bench-bare N         also time a bare loop drawing the same primitives for N frames,
                                  interleaved with the scene's, and print their ratio
+          --bench-crowd N        with --bench-frames, first put N extra zombies round the player,
+                                 every fighter's health held (the window crowd bench)
           --bench-start MODE     quit once the first frame is shown and print when that was: game, or
                                  bare (a bare Raylib window of the same size and anti-aliasing)
           --autoplay MODE        the scripted player plays instead of you: play or surrender
@@ -121,6 +123,10 @@ public static class CommandLineParser
                     if (!Int(args, ref i, flag, inline, 1, 1_000_000, out var bare, out error)) return false;
                     options.BenchBareFrames = bare;
                     break;
+                case "--bench-crowd":
+                    if (!Int(args, ref i, flag, inline, 1, 10_000, out var crowd, out error)) return false;
+                    options.BenchCrowd = crowd;
+                    break;
                 case "--max-fps":
                     if (!Int(args, ref i, flag, inline, 0, 1000, out var fps, out error)) return false;
                     options.MaxFps = fps;
@@ -155,6 +161,7 @@ public static class CommandLineParser
         }
         if (sawAfter && options.ScreenshotPath is null && options.BenchFrames == 0) return Fail("--after only goes with --screenshot or --bench-frames.", out error);
         if (options.BenchBareFrames > 0 && options.BenchFrames == 0) return Fail("--bench-bare only goes with --bench-frames.", out error);
+        if (options.BenchCrowd > 0 && options.BenchFrames == 0) return Fail("--bench-crowd only goes with --bench-frames.", out error);
         return true;
     }
 

@@ -93,6 +93,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
         float aspect = width / (float)height;
         world.Collect(camera, aspect, _queue);
+        PrepareLod(camera, height);
         _queue.Opaque.Sort(_drawOrder);
         Stats.Culled = _queue.Culled;
 
@@ -188,7 +189,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private void DrawOne(MeshRenderer r, LitProgram program)
     {
         var kind = r.Kind;
-        var mesh = kind == MeshKind.Generated ? _meshes.Generated(r.Generated!) : _meshes.Primitive(kind);
+        var mesh = MeshFor(r);
         var world = _meshes.Offset(kind) * r.DrawMatrix;
         var material = r.DrawMaterial;
         program.SetLook(material, _textures);
@@ -203,13 +204,24 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         if (_instances.Length < count) _instances = new Matrix4x4[count * 2];
         var kind = list[start].Kind;
         var offset = _meshes.Offset(kind);
-        for (int k = 0; k < count; k++) _instances[k] = GlSpace.ModelMatrix(offset * list[start + k].DrawMatrix);
         _litInstanced.SetLook(list[start].DrawMaterial, _textures);
-        var mesh = _meshes.Primitive(kind);
-        fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, _litInstanced.Material, p, count);
-        Stats.DrawCalls++;
-        Stats.Meshes += count;
-        Stats.Vertices += mesh.VertexCount * count;
+        // One draw per level of detail the run's shapes are at this frame.
+        int levels = PrimitiveMeshes.HasDetail(kind) ? PrimitiveMeshes.Levels : 1;
+        for (int level = 0; level < levels; level++)
+        {
+            int n = 0;
+            for (int k = 0; k < count; k++)
+            {
+                var r = list[start + k];
+                if (levels == 1 || LodLevel(r) == level) _instances[n++] = GlSpace.ModelMatrix(offset * r.DrawMatrix);
+            }
+            if (n == 0) continue;
+            var mesh = _meshes.Primitive(kind, level);
+            fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, _litInstanced.Material, p, n);
+            Stats.DrawCalls++;
+            Stats.Meshes += n;
+            Stats.Vertices += mesh.VertexCount * n;
+        }
     }
 
     private void DrawTransparent(List<MeshRenderer> list)
