@@ -121,7 +121,7 @@ internal static class PrimitiveMeshes
         for (int row = 0; row < 2; row++)
         for (int s = 0; s < cols; s++)
         {
-            var n = Around(s, slices);
+            var n = Rim(s, slices);
             m.Vertices[v] = n * r + new Vector3(0f, row == 0 ? -1f : 1f, 0f);
             m.Normals[v] = n;
             m.Uvs![v] = new Vector2(s / (float)slices, 1f - row);
@@ -150,7 +150,7 @@ internal static class PrimitiveMeshes
         int v = 0;
         for (int s = 0; s < cols; s++)
         {
-            var around = Around(s, slices);
+            var around = Rim(s, slices);
             m.Vertices[v] = around * r + new Vector3(0f, -0.5f, 0f);
             m.Normals[v] = Vector3.Normalize(around + new Vector3(0f, up, 0f));
             m.Uvs![v] = new Vector2(s / (float)slices, 1f);
@@ -160,7 +160,7 @@ internal static class PrimitiveMeshes
         int apex = v;
         for (int s = 0; s < slices; s++)
         {
-            var mid = Around(s + 0.5f, slices);
+            var mid = Rim(s + 0.5f, slices);
             m.Vertices[v] = new Vector3(0f, 0.5f, 0f);
             m.Normals[v] = Vector3.Normalize(mid + new Vector3(0f, up, 0f));
             m.Uvs![v] = new Vector2((s + 0.5f) / slices, 0f);
@@ -189,7 +189,7 @@ internal static class PrimitiveMeshes
         v++;
         for (int s = 0; s <= slices; s++)
         {
-            var around = Around(s, slices);
+            var around = Rim(s, slices);
             m.Vertices[v] = around * r + new Vector3(0f, y, 0f);
             m.Normals[v] = normal;
             m.Uvs![v] = new Vector2(0.5f + around.X * 0.5f, 0.5f + around.Z * 0.5f);
@@ -205,10 +205,15 @@ internal static class PrimitiveMeshes
         }
     }
 
-    /// <summary>The unit direction <paramref name="s"/> slices of <paramref name="slices"/> round the Y axis, as the sphere's grid goes.</summary>
-    private static Vector3 Around(float s, int slices)
+    /// <summary>
+    /// The unit direction <paramref name="s"/> slices of <paramref name="slices"/> round the Y axis
+    /// on a cylinder's or cone's rim, going round as the sphere's grid does. The corners sit half a
+    /// slice on from the sphere's, where Raylib's own cylinders and cones had them, so barrels and
+    /// trunks keep the outline they always had.
+    /// </summary>
+    private static Vector3 Rim(float s, int slices)
     {
-        float lon = MathF.Tau * s / slices;
+        float lon = MathF.Tau * (s + 0.5f) / slices;
         return new Vector3(MathF.Cos(lon), 0f, MathF.Sin(lon));
     }
 

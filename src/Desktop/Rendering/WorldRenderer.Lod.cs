@@ -13,9 +13,15 @@ namespace Bladewind.Desktop;
 internal sealed unsafe partial class WorldRenderer
 {
     // A round shape whose radius on screen is under CoarserBelow[i] pixels takes level i + 1: there
-    // the coarser outline strays from the true circle by about half a pixel (9 slices below 10
-    // pixels, 6 below 4.5), less than anti-aliasing blurs an edge.
-    private static readonly float[] CoarserBelow = [10f, 4.5f];
+    // the coarser outline strays from the true circle by under half a pixel (9 slices below 6
+    // pixels, 6 below 3), less than anti-aliasing blurs an edge. The hero's hands and arms, the
+    // smallest round parts near the camera, stay above it at 720 lines.
+    private static readonly float[] CoarserBelow = [6f, 3f];
+
+    // Nothing this near the camera (the hero, whoever fights them, the props beside them) is made
+    // coarser, however small: where thin parts cross (a neck into a head) a coarser one moves the
+    // seam by a pixel, and the player looks there.
+    private const float FullDetailWithin = 12f;
 
     // A shape whose bounding sphere is under this radius on screen (pixels) covers a pixel or two
     // at most, and flickers in and out of the samples anyway: left out, it spares a draw.
@@ -72,7 +78,7 @@ internal sealed unsafe partial class WorldRenderer
         float radius = 0.5f * MathF.Sqrt(across);
         // Measured from the nearest the shape's box can come, so a long log or a tall trunk is judged by its near end.
         float distance = Vector3.Distance(bounds.Center, eye) - bounds.Extents.Length();
-        if (distance <= 0f) return 0;
+        if (distance <= FullDetailWithin) return 0;
         float pixels = radius * pixelsPerUnit / distance;
         int level = 0;
         while (level < CoarserBelow.Length && pixels < CoarserBelow[level]) level++;

@@ -23,16 +23,18 @@ public class PrimitiveMeshTests
         var box = PrimitiveBounds.Of(kind);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        float reach = 0f;
         foreach (var v in mesh.Vertices)
         {
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
+            reach = MathF.Max(reach, MathF.Sqrt(v.X * v.X + v.Z * v.Z));
         }
         // Reaching the box's top and bottom and lying inside it: the shape sits where the game's collider and bounds are.
         Assert.Equal(box.Max.Y, max.Y, 3);
         Assert.Equal(box.Min.Y, min.Y, 3);
         Assert.True(max.X <= box.Max.X + 1e-4f && min.X >= box.Min.X - 1e-4f && max.Z <= box.Max.Z + 1e-4f && min.Z >= box.Min.Z - 1e-4f);
-        Assert.True(max.X > 0.48f, $"the shape reaches only {max.X} from its axis");
+        Assert.Equal(0.5f, reach, 3);
 
         for (int i = 0; i < mesh.Normals.Length; i++) Assert.Equal(1f, mesh.Normals[i].Length(), 3);
         int faced = 0;
@@ -84,11 +86,12 @@ public class PrimitiveMeshTests
 
     [Theory]
     [InlineData(MeshKind.Sphere, 1f, 3f, 0)]       // a head in front of the camera
-    [InlineData(MeshKind.Sphere, 1f, 40f, 1)]      // across the field
+    [InlineData(MeshKind.Sphere, 1f, 60f, 1)]      // across the field
     [InlineData(MeshKind.Sphere, 1f, 120f, 2)]     // on the far hills
     [InlineData(MeshKind.Cone, 2.5f, 40f, 0)]      // a pine's crown is big even at forty metres
     [InlineData(MeshKind.Cylinder, 0.34f, 40f, 2)] // its trunk is not
     [InlineData(MeshKind.Cube, 1f, 500f, 0)]       // boxes have one form
+    [InlineData(MeshKind.Sphere, 0.06f, 10f, 0)]   // a zombie's eye in the fight: tiny, but near
     public void DetailLevel_FollowsTheSizeOnScreen(MeshKind kind, float diameter, float distance, int expected)
     {
         var pose = Matrix4x4.CreateScale(diameter) * Matrix4x4.CreateTranslation(0f, 0f, distance);
