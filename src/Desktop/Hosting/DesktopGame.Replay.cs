@@ -258,7 +258,8 @@ internal sealed partial class DesktopGame : IBugReportNotice
         {
             float noteSize = size * 1.1f;
             float tw = MathF.Min(text.Measure(_note, noteSize, bold: false).X, w - 4f * noteSize);
-            var box = new Rl.Rectangle((w - tw) * 0.5f - noteSize, h / 5f - noteSize, tw + 2f * noteSize, noteSize * 2f);
+            // Just under the HUD's hint strip, so it sits clear of the pause dialogue and the hint alike.
+            var box = new Rl.Rectangle((w - tw) * 0.5f - noteSize, 112f * s, tw + 2f * noteSize, noteSize * 2f);
             DrawCard(box, s);
             text.Draw(_note, new ScreenRect(box.X, box.Y, box.Width, box.Height), noteSize, bold: false, wrap: false, TextAlignment.MiddleCenter, Rl.Color.RayWhite);
         }

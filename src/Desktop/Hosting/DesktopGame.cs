@@ -218,9 +218,19 @@ internal sealed partial class DesktopGame : IDisposable
     {
         var renderer = GpuProbe.RendererName();
         _log.Debugging.Info($"OpenGL renderer: {(renderer.Length == 0 ? "unknown" : renderer)}");
-        if (_qualityAsked || _engine.Quality.Level == 0 || !GpuProbe.IsSoftware(renderer)) return;
-        _log.Info($"Drawing in software ({renderer}): quality {QualityLevel.All[0].Name}.");
-        _engine.Quality.SetQualityLevel(0);
+        if (_qualityAsked || renderer.Length == 0) return;
+        bool software = GpuProbe.IsSoftware(renderer);
+        if (software && _engine.Quality.Level != 0)
+        {
+            _log.Info($"Drawing in software ({renderer}): quality {QualityLevel.All[0].Name}.");
+            _engine.Quality.SetQualityLevel(0);
+        }
+        else if (!software && GpuProbe.IsSoftware(""))
+        {
+            // The guess before the window was wrong: the machine has a graphics card after all.
+            _log.Info($"Drawing on {renderer}: quality {QualityLevel.All[QualitySettings.DefaultLevel].Name}.");
+            _engine.Quality.SetQualityLevel(QualitySettings.DefaultLevel);
+        }
     }
 
     private void ApplyQuality(int level)

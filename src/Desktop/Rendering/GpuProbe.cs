@@ -32,12 +32,20 @@ internal static unsafe class GpuProbe
         return "";
     }
 
-    /// <summary>Whether a renderer name (or the environment before the window) says the drawing is done in software.</summary>
+    /// <summary>
+    /// Whether a renderer name says the drawing is done in software; before the window (an empty
+    /// name), whether the environment does: software GL asked for, or a Linux machine with no
+    /// graphics device at all, where Mesa can only draw in software.
+    /// </summary>
     public static bool IsSoftware(string renderer)
     {
         if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        if (renderer.Length == 0) return OperatingSystem.IsLinux() && !HasGraphicsDevice();
         foreach (var s in SoftwareNames)
             if (renderer.Contains(s, StringComparison.OrdinalIgnoreCase)) return true;
         return false;
     }
+
+    // The kernel's render and card nodes, or the closed NVIDIA driver's own device.
+    private static bool HasGraphicsDevice() => Directory.Exists("/dev/dri") || File.Exists("/dev/nvidia0");
 }

@@ -20,15 +20,16 @@ public sealed partial class AudioMixer
         if (!clip.HasSamples || clip.Frames == 0) return false;
         lock (_lock)
         {
-            // Copies of one clip started within a few tens of milliseconds sum almost in phase:
-            // each further one is quieter, and past the cap they are not started at all.
-            long window = (long)(CopyWindowSeconds * SampleRate);
+            // Copies of one clip started within a few tens of milliseconds (of the game's real time,
+            // which runs with or without a device) sum almost in phase: each further one is
+            // quieter, and past the cap they are not started at all.
+            double window = CopyWindowSeconds;
             var group = clip.Group;
             int copies = 0;
             for (int i = 0; i < _voices.Count; i++)
             {
                 var other = _voices[i];
-                if (!other.Stopping && ReferenceEquals(other.Group, group) && _clock - other.StartSample <= window) copies++;
+                if (!other.Stopping && ReferenceEquals(other.Group, group) && voice.StartTime - other.StartTime <= window) copies++;
             }
             if (copies >= MaxCopies) { Dropped++; return false; }
             if (!MakeRoom(clip.Category)) { Dropped++; return false; }
@@ -45,6 +46,7 @@ public sealed partial class AudioMixer
             m.Loop = voice.Loop;
             m.Scale = scale / (1 + copies);
             m.StartSample = _clock;
+            m.StartTime = voice.StartTime;
             m.HeldMaster = clip.Category == SoundCategory.Interface && clip.Length <= HeldInterfaceSeconds ? _master : 0f;
             m.Stopping = m.Pausing = m.Finished = false;
             m.FramesStopped = 0;

@@ -54,7 +54,7 @@ public sealed class AudioSystem : IEngineModule
     public float PlayerVolume
     {
         get => _playerVolume;
-        set { _playerVolume = Clamp01(value); Mixer.Master = _master * _playerVolume; }
+        set { _playerVolume = Clamp01(value); Mixer.Master = _master * _playerVolume; _backend.SetMasterVolume(_master * _playerVolume); }
     }
 
     /// <summary>The player's music volume, 0 to 1, on top of the master volume; applies at once.</summary>
@@ -96,7 +96,7 @@ public sealed class AudioSystem : IEngineModule
         {
             _master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             Mixer.Master = _master * _playerVolume;
-            _backend.SetMasterVolume(_master);
+            _backend.SetMasterVolume(_master * _playerVolume);
         }
     }
 
@@ -110,7 +110,7 @@ public sealed class AudioSystem : IEngineModule
             if (ReferenceEquals(value, _backend)) return;
             foreach (var v in _voices) _backend.Stop(v);
             _backend = value;
-            _backend.SetMasterVolume(_master);
+            _backend.SetMasterVolume(_master * _playerVolume);
             foreach (var v in _voices)
             {
                 _backend.Play(v);

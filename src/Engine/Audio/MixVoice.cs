@@ -30,8 +30,11 @@ internal sealed class MixVoice
     /// <summary>Fading to silence to hold its place (a pause), or held there.</summary>
     public bool Pausing;
 
-    /// <summary>Mixer clock when it started, for the copy cap.</summary>
+    /// <summary>Mixer clock when it started (the voice budget gives up the oldest first).</summary>
     public long StartSample;
+
+    /// <summary>The game's real time when it started, for the copy cap.</summary>
+    public double StartTime;
 
     /// <summary>A short interface sound keeps the master level it started under, so a click is heard before a mute.</summary>
     public float HeldMaster;

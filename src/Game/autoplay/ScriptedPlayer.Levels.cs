@@ -37,6 +37,7 @@ public sealed partial class ScriptedPlayer
     private double _nextFreeze;
     private bool _keyHeld;
     private KeyCode _heldKey;
+    private bool _clickedLastFrame;
 
     /// <summary>
     /// The moments of a level in which it does not walk or fight: the rewind offer (it answers
@@ -53,7 +54,7 @@ public sealed partial class ScriptedPlayer
         {
             StandStill(input);
             // No rewind left: a watched video gives one back.
-            Click(offer, level.count > 0 ? "rewindManagerStart" : "WatchAds");
+            Click(input, offer, level.count > 0 ? "rewindManagerStart" : "WatchAds");
             return true;
         }
         if (level.rewindInProgress || level.CutsceneRunning || level.EnvironmentLoadingProgress is { IsDone: false })
@@ -105,18 +106,32 @@ public sealed partial class ScriptedPlayer
         Target = null;
     }
 
-    /// <summary>Clicks the first button under <paramref name="root"/> wired to <paramref name="operation"/>.</summary>
-    private void Click(GameObject root, string operation)
+    /// <summary>
+    /// Presses the first button under <paramref name="root"/> wired to <paramref name="operation"/>
+    /// through its virtual button, as its key would, so the press goes into a recorded run and its
+    /// playback presses it too. A press lasts one frame and the next frame lets it come up, which is
+    /// when the button clicks.
+    /// </summary>
+    private void Click(InputState input, GameObject root, string operation)
     {
+        if (_clickedLastFrame)
+        {
+            _clickedLastFrame = false;
+            return;
+        }
         _buttons.Clear();
         root.GetComponentsInChildren(false, _buttons);
         for (int i = 0; i < _buttons.Count; i++)
         {
-            var calls = _buttons[i].OnClick;
+            var button = _buttons[i];
+            var calls = button.OnClick;
             for (int k = 0; k < calls.Count; k++)
             {
-                if (calls[k].Operation != operation || !_buttons[i].AcceptsPress) continue;
-                _buttons[i].Click();
+                if (calls[k].Operation != operation || !button.AcceptsPress) continue;
+                if (button.VirtualButton.Length > 0) Press(input, button.VirtualButton);
+                // A button with no key: tapped directly (a recorded run would not hold this tap).
+                else button.Click();
+                _clickedLastFrame = true;
                 _buttons.Clear();
                 return;
             }

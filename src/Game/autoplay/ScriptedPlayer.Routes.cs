@@ -39,7 +39,7 @@ public sealed partial class ScriptedPlayer
         // A little wider than the body, so a route keeps off the very edge of a ramp, and a lower
         // step than the body's: the side of a ramp is a step the body fails to take where it is
         // near the limit, so a route goes up a ramp from its foot, never from beside it.
-        var query = new NavGrid.Query(0.45f, 1.8f, RouteStep, player);
+        var query = new NavGrid.Query(0.45f, 1.8f, RouteStep, player, Observer: true);
         // A goal up on a ledge or down below is reached by a ramp or a stair: always planned.
         if (MathF.Abs(goal.Y - at.Y) < ClimbHeight && grid.LineClear(at, goal, at.Y, query))
         {

@@ -4,8 +4,9 @@ using Bladewind.Engine;
 namespace Bladewind.Character;
 
 /// <summary>
-/// Footfalls of the character on its object: one step sound each stride it covers on the ground,
-/// louder at a run than at a walk. The sound's takes and spread keep a run from ticking like a clock.
+/// Footfalls of the character on its object: one step sound each stride it covers on the ground
+/// (the player's controller says when it is off the ground; other characters walk on it), louder
+/// at a run than at a walk. The sound's takes and spread keep a run from ticking like a clock.
 /// </summary>
 public class Footsteps : Behaviour
 {

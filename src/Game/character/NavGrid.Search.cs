@@ -34,7 +34,7 @@ public sealed partial class NavGrid
     public bool FindPath(Vector3 start, Vector3 goal, in Query q, List<Vector3> path)
     {
         path.Clear();
-        ExpireCache();
+        ExpireCache(q);
         int sx = Index(start.X), sz = Index(start.Z), gx = Index(goal.X), gz = Index(goal.Z);
         float y = start.Y;
         if (sx == gx && sz == gz)

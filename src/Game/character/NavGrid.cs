@@ -28,10 +28,18 @@ public sealed partial class NavGrid
     private const int CellCapacity = 16384;
 
     private readonly Dictionary<long, Cell> _cells = new(CellCapacity);
+    // An observer's own samples, kept apart from the shared cells and aged on their own clock
+    // (made when an observer first asks: most games have none).
+    private Dictionary<long, Cell>? _observed;
     private readonly List<Collider> _overlaps = new();
-    private double _cacheBorn = double.NegativeInfinity;
-    private int _sceneCount = -1;
-    private Scene? _activeScene;
+    private CacheAge _sharedAge = CacheAge.Expired;
+    private CacheAge _observedAge = CacheAge.Expired;
+
+    /// <summary>When a cache of sampled cells was born, and in which set of scenes.</summary>
+    private readonly record struct CacheAge(double Born, int SceneCount, Scene? ActiveScene)
+    {
+        public static readonly CacheAge Expired = new(double.NegativeInfinity, -1, null);
+    }
 
     private NavGrid(GameEngine engine) => _engine = engine;
 
@@ -46,12 +54,22 @@ public sealed partial class NavGrid
     }
 
     /// <summary>Forgets every sampled cell (the level's scenery changed).</summary>
-    public void Invalidate() => _cells.Clear();
+    public void Invalidate()
+    {
+        _cells.Clear();
+        _observed?.Clear();
+    }
 
     private readonly record struct Cell(bool Walkable, float GroundY);
 
-    /// <summary>What a plan is for: the agent's size and what to leave out of the world.</summary>
-    public readonly record struct Query(float Radius, float Height, float StepOffset, GameObject? Self, int LayerMask = PhysicsWorld.AllLayers);
+    /// <summary>
+    /// What a plan is for: the agent's size and what to leave out of the world. An
+    /// <paramref name="Observer"/> plans for something outside the game's simulation (the scripted
+    /// player): it reads the shared cells but never samples into them nor ages them, so the
+    /// enemies' plans come out the same whether or not it asks, and a recorded run plays back as
+    /// it was played.
+    /// </summary>
+    public readonly record struct Query(float Radius, float Height, float StepOffset, GameObject? Self, int LayerMask = PhysicsWorld.AllLayers, bool Observer = false);
 
     private static int Index(float v) => (int)MathF.Floor(v / CellSize);
     private static float Centre(int i) => (i + 0.5f) * CellSize;
@@ -62,17 +80,22 @@ public sealed partial class NavGrid
         return ((long)(x & 0xFFFFFF) << 40) | ((long)(z & 0xFFFFFF) << 16) | ((long)(band & 0xFF) << 8) | (uint)r;
     }
 
-    private void ExpireCache()
+    private Dictionary<long, Cell> Observed => _observed ??= new Dictionary<long, Cell>(CellCapacity);
+
+    /// <summary>Whether cells sampled when a cache was born may still be trusted.</summary>
+    private bool Fresh(in CacheAge age)
     {
         var scenes = _engine.Scenes;
-        double now = _engine.Time.UnscaledTime;
-        if (now - _cacheBorn > CacheSeconds || scenes.LoadedScenes.Count != _sceneCount || scenes.ActiveScene != _activeScene)
-        {
-            _cells.Clear();
-            _cacheBorn = now;
-            _sceneCount = scenes.LoadedScenes.Count;
-            _activeScene = scenes.ActiveScene;
-        }
+        return _engine.Time.UnscaledTime - age.Born <= CacheSeconds && scenes.LoadedScenes.Count == age.SceneCount && scenes.ActiveScene == age.ActiveScene;
+    }
+
+    private void ExpireCache(in Query q)
+    {
+        ref var age = ref q.Observer ? ref _observedAge : ref _sharedAge;
+        if (Fresh(age)) return;
+        (q.Observer ? Observed : _cells).Clear();
+        var scenes = _engine.Scenes;
+        age = new CacheAge(_engine.Time.UnscaledTime, scenes.LoadedScenes.Count, scenes.ActiveScene);
     }
 
     /// <summary>Whether an agent may stand in the cell around a point at about <paramref name="feetY"/>.</summary>
@@ -82,6 +105,14 @@ public sealed partial class NavGrid
     {
         int band = (int)MathF.Floor(feetY + 0.5f);
         long key = KeyOf(x, z, band, q.Radius);
+        if (q.Observer)
+        {
+            if (Fresh(_sharedAge) && _cells.TryGetValue(key, out var shared)) return shared;
+            if (Observed.TryGetValue(key, out var seen)) return seen;
+            seen = Sample(Centre(x), Centre(z), band, q);
+            Observed[key] = seen;
+            return seen;
+        }
         if (_cells.TryGetValue(key, out var cell)) return cell;
         cell = Sample(Centre(x), Centre(z), band, q);
         _cells[key] = cell;

@@ -43,6 +43,21 @@ public class MixTests
     }
 
     [Fact]
+    public void TheCopyCap_CountsOnlyCopiesStartedTogether()
+    {
+        var (engine, source) = Setup();
+        var coin = engine.Audio.Clips.Get("coin")!;
+        // Five pickups a frame apart (no device renders here): each starts in its own few tens of ms.
+        for (int i = 0; i < 5; i++)
+        {
+            source.PlayOneShot(coin);
+            engine.RunFrame(0.05f);
+        }
+        Assert.Equal(0, engine.Audio.Mixer.Dropped);
+        Assert.All(engine.Audio.Voices, v => Assert.True(v.IsMixed));
+    }
+
+    [Fact]
     public void LoudSumsAreHeldByTheLimiter_NotClipped()
     {
         var (engine, source) = Setup();

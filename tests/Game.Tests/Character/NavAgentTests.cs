@@ -59,3 +59,37 @@ public class NavAgentTests
         Assert.Equal(held, walker.Transform.Position);
     }
 }
+
+public class NavGridObserverTests
+{
+    private static readonly NavGrid.Query Enemy = new(0.45f, 1.8f, 0.2f, null);
+
+    /// <summary>
+    /// The scripted player plans over the enemies' grid. What it samples must not reach the
+    /// enemies' plans: a wall it saw and that is gone since would otherwise still stand in their
+    /// way, and a recorded run would play back differently without it.
+    /// </summary>
+    [Fact]
+    public void WhatAnObserverSampled_NeverReachesTheGamesOwnPlans()
+    {
+        bool ClearAfterTheWallWent(bool observerLookedFirst)
+        {
+            var w = new CharacterWorld();
+            var wall = w.Box("Wall", new Vector3(0f, 1.5f, 4f), new Vector3(5f, 3f, 0.5f));
+            w.Run(0.2f);
+            var grid = NavGrid.For(w.Engine);
+            if (observerLookedFirst)
+            {
+                var route = new List<Vector3>();
+                Assert.True(grid.FindPath(Vector3.Zero, new Vector3(0f, 0f, 8f), Enemy with { Observer = true }, route));
+                Assert.True(route.Count > 1, "the observer's route goes round the wall");
+            }
+            w.Engine.Remove(wall);
+            w.Run(0.1f);
+            return grid.LineClear(Vector3.Zero, new Vector3(0f, 0f, 8f), 0f, Enemy);
+        }
+
+        Assert.True(ClearAfterTheWallWent(observerLookedFirst: false));
+        Assert.True(ClearAfterTheWallWent(observerLookedFirst: true));
+    }
+}
