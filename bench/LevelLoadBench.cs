@@ -21,11 +21,12 @@ public sealed class LevelLoadBench : IBenchmark
     private const double FrameBudgetMs = 50;
 
     public string Name => "levelload";
-    public string Description => "menu to first playable frame of every level, and each environment scene's load, headless (median ms)";
+    public string Description => "menu to first playable frame of every level, and each environment scene's load, headless (median ms); --window [runs]: the first load of level 2 in the window";
 
     public void Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "--first-child") { FirstLoadChild(warmUp: !args.Contains("--no-warm-up")); return; }
+        if (args.Length > 0 && args[0] == "--window") { WindowLoads(args.Length > 1 && int.TryParse(args[1], out var n) ? n : Samples); return; }
         GameBoot.RegisterGameTypes();
         FirstLoads();
         var probe = Boot();
@@ -174,5 +175,61 @@ public sealed class LevelLoadBench : IBenchmark
         }
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"first {total.ToString("F1", inv)} {frames.Max().ToString("F1", inv)} {string.Join(",", frames.FindAll(f => f >= 2).ConvertAll(f => f.ToString("F0", inv)))}");
+    }
+
+    /// <summary>
+    /// The first load of level 2 in the window, as a player meets it: each run a fresh desktop game
+    /// opens on the main menu, picks the level on the level screen after a second and times every
+    /// frame until it is in play (--bench-load). Needs a display and a Release build of the desktop.
+    /// </summary>
+    private static void WindowLoads(int runs)
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        {
+            Console.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
+            return;
+        }
+        if (LevelWindowBench.DesktopDll() is not { } desktop)
+        {
+            Console.WriteLine("no Release build of the desktop game found (dotnet build src/Desktop -c Release)");
+            return;
+        }
+        var figures = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
+        var names = new[] { "total load", "swap frame", "next frame", "longest frame" };
+        for (int i = 0; i < runs; i++)
+        {
+            var line = WindowLoad(desktop);
+            Console.WriteLine($"run {i + 1}: {line}");
+            // "load T ms, swap frame S ms, next frame N ms, longest frame L ms"
+            var parts = line.Split(' ');
+            if (!line.StartsWith("load ", StringComparison.Ordinal) || parts.Length < 14) continue;
+            int[] at = { 1, 5, 9, 13 };
+            for (int k = 0; k < at.Length; k++)
+                if (double.TryParse(parts[at[k]], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) figures[k].Add(v);
+        }
+        if (figures[0].Count == 0) return;
+        Console.WriteLine($"first load of level 2 from the menu in the window, medians of {figures[0].Count} runs: " +
+            string.Join(", ", Enumerable.Range(0, names.Length).Select(k => $"{names[k]} {Stats.Median(figures[k]):F1} ms")) +
+            (Stats.Median(figures[0]) > BudgetMs ? "  OVER the 100 ms budget" : "") +
+            (Stats.Median(figures[3]) > FrameBudgetMs ? "  OVER the 50 ms frame budget" : ""));
+    }
+
+    private static string WindowLoad(string desktop)
+    {
+        var data = Directory.CreateTempSubdirectory("bladewind-bench-");
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { desktop, "--data-dir", data.FullName, "--width", "1280", "--height", "720", "--bench-load", "2" })
+                start.ArgumentList.Add(a);
+            using var process = Process.Start(start)!;
+            var stderr = process.StandardError.ReadToEndAsync();
+            string? result = null;
+            while (process.StandardOutput.ReadLine() is { } l)
+                if (l.StartsWith("load ", StringComparison.Ordinal)) result = l.Trim();
+            process.WaitForExit();
+            return result ?? $"no figure (exit {process.ExitCode}) {stderr.Result.Trim()}";
+        }
+        finally { data.Delete(recursive: true); }
     }
 }

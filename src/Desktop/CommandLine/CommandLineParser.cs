@@ -26,6 +26,8 @@ public static class CommandLineParser
                                  every fighter's health held (the window crowd bench)
           --bench-start MODE     quit once the first frame is shown and print when that was: game, or
                                  bare (a bare Raylib window of the same size and anti-aliasing)
+          --bench-load LEVEL     from the main menu, start LEVEL (1-6) as a player does and print
+                                 every frame of its first load, the longest and the total, quit
           --autoplay MODE        the scripted player plays instead of you: play or surrender
           --replay FILE          play back a recorded run (.bwreplay): Space pauses, - and + set
                                  the speed (0.25x to 4x); the saved game is not touched
@@ -119,6 +121,10 @@ public static class CommandLineParser
                         return Fail($"--bench-start needs game or bare, got '{startMode}'.", out error);
                     options.BenchStart = startMode;
                     break;
+                case "--bench-load":
+                    if (!Int(args, ref i, flag, inline, 1, 99, out var loadLevel, out error)) return false;
+                    options.BenchLoadLevel = loadLevel;
+                    break;
                 case "--bench-bare":
                     if (!Int(args, ref i, flag, inline, 1, 1_000_000, out var bare, out error)) return false;
                     options.BenchBareFrames = bare;
@@ -162,6 +168,11 @@ public static class CommandLineParser
         if (sawAfter && options.ScreenshotPath is null && options.BenchFrames == 0) return Fail("--after only goes with --screenshot or --bench-frames.", out error);
         if (options.BenchBareFrames > 0 && options.BenchFrames == 0) return Fail("--bench-bare only goes with --bench-frames.", out error);
         if (options.BenchCrowd > 0 && options.BenchFrames == 0) return Fail("--bench-crowd only goes with --bench-frames.", out error);
+        if (options.BenchLoadLevel > 0 && (options.BenchFrames > 0 || options.BenchStart is not null || options.ScreenshotPath is not null || options.ReplayPath is not null))
+            return Fail("--bench-load goes with none of --bench-frames, --bench-start, --screenshot and --replay.", out error);
+        if (options.BenchLoadLevel > Core.SceneNumbers.LevelCount) return Fail($"--bench-load needs a level from 1 to {Core.SceneNumbers.LevelCount}, got {options.BenchLoadLevel}.", out error);
+        // The load is timed from the main menu, where a player picks the level.
+        if (options.BenchLoadLevel > 0) options.Scene ??= Core.SceneNumbers.MainMenu.ToString(CultureInfo.InvariantCulture);
         return true;
     }
 

@@ -34,6 +34,9 @@ public sealed class LaunchOptions
     /// <summary>"game": quit once the first frame is shown and print when; "bare": the same for a bare Raylib window.</summary>
     public string? BenchStart { get; set; }
 
+    /// <summary>Start this level from the main menu and print each frame of its first load, then quit; 0 for none.</summary>
+    public int BenchLoadLevel { get; set; }
+
     /// <summary>A quality level number or name (the graphics settings' default when absent).</summary>
     public string? Quality { get; set; }
 

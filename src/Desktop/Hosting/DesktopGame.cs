@@ -174,6 +174,7 @@ internal sealed partial class DesktopGame : IDisposable
             if (options.BenchStart is not null) return game.FirstFrame(sinceStart);
             if (options.OpenSettings) game._engine.Comfort.RequestSettingsScreen();
             if (options.BenchFrames > 0) return game.Bench();
+            if (options.BenchLoadLevel > 0) return game.BenchLoad(options.BenchLoadLevel);
             return game._replay is not null ? Math.Max(0, game.ReplayLoop()) : game.Loop();
         }
         catch (Exception ex)

@@ -6,7 +6,7 @@ namespace Bladewind.Engine;
 /// A disabled animator freezes where it is; an object switched off and on again starts over from the
 /// entry state with default parameters (unless <see cref="KeepStateOnDisable"/>).
 /// </summary>
-public sealed partial class Animator : Component
+public sealed partial class Animator : Component, IReadyBeforeSwap
 {
     /// <summary>The controller under content/animation ("humanoid"), read once per game.</summary>
     public string ControllerPath = "";
@@ -31,6 +31,15 @@ public sealed partial class Animator : Component
     /// <summary>The runtime of the last use, taken up again by a pooled copy's next one.</summary>
     [ReusedState] private AnimatorRuntime? _retired;
     [RuntimeState] internal int SystemSlot;
+
+    /// <summary>
+    /// Reads the controller into the game's cache ahead of a scene swap; the animator still takes
+    /// it up on first use, so a path changed meanwhile is the one used.
+    /// </summary>
+    void IReadyBeforeSwap.ReadyBeforeSwap()
+    {
+        if (!_controllerResolved && !string.IsNullOrWhiteSpace(ControllerPath)) Engine.Animation.GetController(ControllerPath);
+    }
 
     /// <summary>The state machine; set from <see cref="ControllerPath"/> on first use unless set in code.</summary>
     public AnimatorController? Controller

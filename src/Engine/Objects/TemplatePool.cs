@@ -9,7 +9,7 @@ internal sealed class TemplatePool
     /// <summary>Free copies kept per template; more are removed for good.</summary>
     public const int MaxFree = 48;
 
-    private readonly Stack<PooledCopy> _free = new();
+    private readonly Stack<PooledCopy> _free = new(MaxFree);
 
     public TemplatePool(GameObject template) => Template = template;
 

@@ -82,13 +82,21 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         FlushReleasedPairs();
         ProcessStructure();
         SyncIn(step, stepping: true);
-        _world.Step(step, _world.RigidBodies.ActiveCount >= MultiThreadThreshold);
+        // Jitter's worker threads are one pool for the whole process: one world at a time may use
+        // them (another game in the process, or the warm-up's). A world that finds them taken steps on
+        // its own thread, which gives the same bodies.
+        bool threaded = _world.RigidBodies.ActiveCount >= MultiThreadThreshold && Monitor.TryEnter(SharedWorkers);
+        try { _world.Step(step, threaded); }
+        finally { if (threaded) Monitor.Exit(SharedWorkers); }
         SyncOut();
         StepCount++;
         _querySynced = false;
         DetectAndDeliver();
         TestParticleSources();
     }
+
+    /// <summary>Held by the world stepping on Jitter's shared worker threads.</summary>
+    private static readonly object SharedWorkers = new();
 
     public void ComponentRemoved(Component component)
     {

@@ -18,7 +18,7 @@ public sealed partial class RenderWorld
     /// <summary>Takes back a buffer no system uses any more.</summary>
     internal void ReturnParticles(Particle[] array)
     {
-        if (!_spareParticles.TryGetValue(array.Length, out var spares)) _spareParticles[array.Length] = spares = new Stack<Particle[]>();
+        if (!_spareParticles.TryGetValue(array.Length, out var spares)) _spareParticles[array.Length] = spares = new Stack<Particle[]>(SparesPerLength);
         if (spares.Count < SparesPerLength) spares.Push(array);
     }
 }

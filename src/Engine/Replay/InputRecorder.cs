@@ -5,18 +5,28 @@ namespace Bladewind.Engine;
 /// <summary>
 /// Records the input that reaches the game, frame by frame: only what changed since the frame
 /// before is written, and a run of unchanged frames is one count, so a minute of play takes a few
-/// tens of kilobytes. Set it as the input's <see cref="InputState.Tap"/>; it writes into growing
-/// buffers and allocates nothing in a frame that meets no new button or axis name.
+/// tens of kilobytes. Set it as the input's <see cref="InputState.Tap"/>; it writes into a buffer
+/// made up front, growing only past it, and allocates nothing in a frame that meets no new button
+/// or axis name.
 /// </summary>
 public sealed class InputRecorder : IInputTap
 {
-    private readonly ReplayBytes _bytes = new();
+    /// <summary>The buffer a game's run starts with: about 25 minutes of a busy fight at 60 frames a second.</summary>
+    public const int RunCapacity = 1 << 20;
+
+    private readonly ReplayBytes _bytes;
     private readonly ReplayBytes _frame = new(256);
     private readonly InputFrame _last = new();
     private readonly List<string> _buttonNames = new(16);
     private readonly List<string> _axisNames = new(8);
     private uint _unchangedRun;
     private ushort[] _changedKeys = new ushort[16];
+
+    /// <param name="capacity">
+    /// Bytes made up front. A recording that outgrows them doubles its buffer in the frame that
+    /// fills it, which a run sized for its level never meets.
+    /// </param>
+    public InputRecorder(int capacity = 16 * 1024) => _bytes = new ReplayBytes(capacity);
 
     /// <summary>Frames recorded so far.</summary>
     public int Frames { get; private set; }

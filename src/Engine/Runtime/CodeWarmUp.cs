@@ -36,8 +36,19 @@ public static class CodeWarmUp
                 Name = "code warm-up",
             };
             collector.Start();
+            // Beside the compiling: what compiling alone leaves cold (the animation reader's first
+            // file, the physics' first steps and queries), each in a scratch game of its own.
+            new Thread(RunScratchGames) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "scratch warm-up" }.Start();
             return _running;
         }
+    }
+
+    private static void RunScratchGames()
+    {
+        try { ControllerWarmUp.Run(); }
+        catch (Exception) { }
+        try { PhysicsWarmUp.Run(); }
+        catch (Exception) { }
     }
 
     private static void Run(IReadOnlyList<Assembly> assemblies, int workers, TaskCompletionSource done)

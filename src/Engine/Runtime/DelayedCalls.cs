@@ -17,11 +17,11 @@ public sealed class DelayedCalls
     }
 
     private readonly GameEngine _engine;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _due = new();
+    private readonly List<Entry> _entries = new(256);
+    private readonly List<Entry> _due = new(64);
 
     // Finished entries, kept for the next call: a repeating call re-arms every time it runs.
-    private readonly Stack<Entry> _spare = new();
+    private readonly Stack<Entry> _spare = new(256);
     private long _order;
     private bool _running;
 

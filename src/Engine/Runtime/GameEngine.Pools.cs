@@ -10,7 +10,7 @@ namespace Bladewind.Engine;
 public sealed partial class GameEngine
 {
     private readonly Dictionary<GameObject, TemplatePool> _pools = new(ReferenceEqualityComparer.Instance);
-    private readonly List<PooledCopy> _released = new();
+    private readonly List<PooledCopy> _released = new(256);
 
     /// <summary>
     /// Like <see cref="Instantiate(GameObject, Transform?)"/>, through the template's pool: the copy

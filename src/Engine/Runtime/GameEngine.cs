@@ -11,11 +11,12 @@ namespace Bladewind.Engine;
 public sealed partial class GameEngine
 {
     private readonly List<GameObject> _objects = new(1024);
-    private readonly List<GameObject> _removals = new();
-    private readonly List<Component> _componentRemovals = new();
-    private readonly List<GameObject> _removalBatch = new();
-    private readonly List<Component> _componentBatch = new();
-    private readonly List<(GameObject Target, double Due)> _timedRemovals = new();
+    // Sized past a busy fight's peak: a list that first doubles mid-fight allocates in a steady frame.
+    private readonly List<GameObject> _removals = new(256);
+    private readonly List<Component> _componentRemovals = new(64);
+    private readonly List<GameObject> _removalBatch = new(256);
+    private readonly List<Component> _componentBatch = new(64);
+    private readonly List<(GameObject Target, double Due)> _timedRemovals = new(256);
     private readonly Dictionary<Type, IEngineModule> _modulesByType = new();
     private readonly List<IEngineModule> _modules = new();
     private readonly Dictionary<object, object> _globals = new(ReferenceEqualityComparer.Instance);

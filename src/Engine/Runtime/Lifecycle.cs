@@ -7,8 +7,8 @@ namespace Bladewind.Engine;
 internal sealed class Lifecycle
 {
     private readonly GameEngine _engine;
-    private readonly List<Component> _startQueue = new();
-    private readonly List<Component> _startBatch = new();
+    private readonly List<Component> _startQueue = new(256);
+    private readonly List<Component> _startBatch = new(256);
 
     public Lifecycle(GameEngine engine) => _engine = engine;
 

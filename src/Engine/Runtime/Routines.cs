@@ -57,8 +57,8 @@ public sealed class Routine : IRoutineWait
 public sealed class Routines
 {
     private readonly GameEngine _engine;
-    private readonly List<Routine> _running = new();
-    private readonly List<Routine> _step = new();
+    private readonly List<Routine> _running = new(128);
+    private readonly List<Routine> _step = new(128);
 
     internal Routines(GameEngine engine) => _engine = engine;
 

@@ -18,6 +18,10 @@ public sealed class SceneManager
     private SceneLoadHandle? _building;
     private ISceneBuild? _build;
     private Scene? _buildScene;
+    // Once its objects are made: the components that do their one-time work before the swap, and the next of them.
+    private bool _made;
+    private readonly List<IReadyBeforeSwap> _readying = new();
+    private int _nextReady;
 
     internal SceneManager(GameEngine engine)
     {
@@ -222,19 +226,19 @@ public sealed class SceneManager
         long deadline = h.Pace == LoadPace.LandNow ? long.MaxValue
             : System.Diagnostics.Stopwatch.GetTimestamp() + (long)(BuildMillisecondsPerFrame * System.Diagnostics.Stopwatch.Frequency / 1000);
         bool done;
-        try { done = build.Step(deadline); }
+        try
+        {
+            if (!_made && (_made = build.Step(deadline))) ListReadying(build.Roots);
+            done = _made && ReadyAhead(deadline);
+        }
         catch (Exception ex)
         {
-            _build = null;
-            _building = null;
-            _buildScene = null;
+            EndBuild();
             BuildFailed(h, ex);
             return;
         }
         if (!done) return;
-        _build = null;
-        _building = null;
-        _buildScene = null;
+        EndBuild();
         if (h.Mode == LoadMode.Replace)
         {
             foreach (var s in _loaded.ToArray()) UnloadNow(s);
@@ -249,6 +253,46 @@ public sealed class SceneManager
             h.Error = ex.Message;
         }
         Finish(h, scene);
+    }
+
+    private void EndBuild()
+    {
+        _build = null;
+        _building = null;
+        _buildScene = null;
+        _made = false;
+        _readying.Clear();
+        _nextReady = 0;
+    }
+
+    /// <summary>Lists the made objects' components that have one-time work to do before the swap.</summary>
+    private void ListReadying(IReadOnlyList<GameObject> roots)
+    {
+        for (int i = 0; i < roots.Count; i++) ListReadying(roots[i].Transform);
+    }
+
+    private void ListReadying(Transform t)
+    {
+        var comps = t.GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IReadyBeforeSwap r) _readying.Add(r);
+        for (int i = 0; i < t.ChildCount; i++) ListReadying(t.GetChild(i));
+    }
+
+    /// <summary>
+    /// Runs the listed one-time work until all of it is done (true) or the clock passes
+    /// <paramref name="deadline"/>; one item at least a step. Work that fails is left for first use,
+    /// where it reports as it always does.
+    /// </summary>
+    private bool ReadyAhead(long deadline)
+    {
+        while (_nextReady < _readying.Count)
+        {
+            try { _readying[_nextReady++].ReadyBeforeSwap(); }
+            catch (Exception) { }
+            if (_nextReady < _readying.Count && System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) return false;
+        }
+        return true;
     }
 
     private void BuildFailed(SceneLoadHandle h, Exception ex)

@@ -10,7 +10,10 @@ public sealed partial class RunRecorder
     /// <summary>Frames between two samples of the hero's track.</summary>
     private const int TrackEvery = 6;
 
-    private float[] _track = new float[5 * 1024];
+    /// <summary>Floats a track holds up front: half an hour of samples, so a level never grows it mid-fight.</summary>
+    private const int TrackCapacity = 5 * 30 * 60 * 60 / TrackEvery;
+
+    private float[] _track = [];
     private int _trackLength;
     private ReplayFile? _best;
     private int _bestCheckpoint;
@@ -19,6 +22,8 @@ public sealed partial class RunRecorder
     private void BeginTrack(int level)
     {
         _trackLength = 0;
+        // Kept from run to run of the game: made once, at the first level's start.
+        if (_track.Length < TrackCapacity) _track = new float[TrackCapacity];
         _bestCheckpoint = 0;
         _splits = null;
         _best = Library?.Best(level);
@@ -32,7 +37,7 @@ public sealed partial class RunRecorder
     {
         if (_recorder is null || _recorder.Frames % TrackEvery != 1) return;
         if (_engine.FindWithTag("Player") is not { } player) return;
-        if (_trackLength + 5 > _track.Length) Array.Resize(ref _track, _track.Length * 2);
+        if (_trackLength + 5 > _track.Length) Array.Resize(ref _track, Math.Max(TrackCapacity, _track.Length * 2));
         var at = player.Transform.Position;
         var facing = Vector3.Transform(Vector3.UnitZ, player.Transform.Rotation);
         _track[_trackLength++] = (float)RunSeconds;

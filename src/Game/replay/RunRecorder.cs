@@ -164,7 +164,7 @@ public sealed partial class RunRecorder : IInputTap
         if (_engine.Store is IPreferenceSnapshot snapshot) snapshot.CopyValuesTo(run.Ints, run.Floats);
         _run = run;
         _startTime = _engine.Time.Time;
-        _recorder = new InputRecorder();
+        _recorder = new InputRecorder(InputRecorder.RunCapacity);
         BeginTrack(SceneNumbers.LevelOfSceneIndex(sceneIndex));
         if (CanWatch)
         {

@@ -5,12 +5,13 @@ namespace Bladewind.Engine.Tests.Physics;
 
 public class DeterminismTests
 {
-    private static string Run()
+    private static string Run(int balls = 30, bool workerThreads = false)
     {
         var engine = NewEngine();
+        if (workerThreads) engine.Physics.MultiThreadThreshold = 0;
         engine.StaticBox("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
         var bodies = new List<Rigidbody>();
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < balls; i++)
         {
             var b = engine.Ball($"B{i}", new Vector3(i % 3 * 0.6f, 1f + i * 0.9f, i % 2 * 0.4f), radius: 0.3f + i % 4 * 0.05f);
             if (i % 5 == 0) b.AddExplosionForce(300f, new Vector3(0f, 1f, 0f), 20f, 1f);
@@ -32,5 +33,20 @@ public class DeterminismTests
     public void SameInputs_GiveTheSameBodiesBitForBit()
     {
         Assert.Equal(Run(), Run());
+    }
+
+    /// <summary>
+    /// Jitter's worker threads are one pool for the process: two games stepping at once on two
+    /// threads (two tests, or a game beside the warm-up's scratch game) take turns with them and
+    /// each gets exactly the bodies it gets alone.
+    /// </summary>
+    [Fact]
+    public async Task TwoGamesSteppingOnTheWorkerThreadsAtOnce_EachGetsTheBodiesItGetsAlone()
+    {
+        var alone = Run(balls: 120, workerThreads: true);
+        var both = await Task.WhenAll(Task.Run(() => Run(balls: 120, workerThreads: true)), Task.Run(() => Run(balls: 120, workerThreads: true)))
+            .WaitAsync(TimeSpan.FromMinutes(2));
+        Assert.Equal(alone, both[0]);
+        Assert.Equal(alone, both[1]);
     }
 }

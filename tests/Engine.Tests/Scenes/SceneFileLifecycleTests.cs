@@ -128,6 +128,55 @@ public sealed class SceneFileLifecycleTests : IDisposable
         Assert.True(lastCreate >= 0 && lastCreate < firstStart);
     }
 
+    /// <summary>
+    /// A load the game does not wait for reads its animators' controllers while the old scene still
+    /// runs, one a frame here, so the frame it comes in does not; the animators then play what was
+    /// read, and a controller that cannot be read is reported once, before the swap.
+    /// </summary>
+    [Fact]
+    public void NonWaitingLoad_ReadsItsAnimationControllersBeforeTheSwap()
+    {
+        _files.Write("animation/walker.json", """
+        { "name": "walker", "parameters": [], "entry": "Walk", "states": [ { "name": "Walk", "clip": "Walk" } ],
+          "clips": { "Walk": { "duration": 1.0, "loop": true, "tracks": [] } } }
+        """);
+        _files.Write("animation/broken.json", "{ \"name\": ");
+        _files.Scene("Animated", """
+        { "objects": [
+          { "name": "Walker", "components": [ { "type": "Animator", "ControllerPath": "walker" }, { "type": "LifeLog" } ] },
+          { "name": "Stuck", "components": [ { "type": "Animator", "ControllerPath": "broken" } ] },
+          { "name": "Walker Too", "components": [ { "type": "Animator", "ControllerPath": "walker" } ] }
+        ] }
+        """);
+        var engine = _files.Engine("First", "Animated");
+        engine.Scenes.LoadScene("First");
+        engine.RunFrame(Dt);
+        engine.Scenes.BuildMillisecondsPerFrame = 0;
+
+        var handle = engine.Scenes.LoadSceneAsync("Animated");
+        bool reportedBeforeSwap = false;
+        for (int i = 0; i < 600 && !handle.IsDone; i++)
+        {
+            engine.RunFrame(Dt);
+            if (handle.IsDone) break;
+            if (engine.Log.ContainsPart("Animator controller 'broken' could not be loaded"))
+            {
+                reportedBeforeSwap = engine.Find("First Thing") is not null && !engine.Log.ContainsPart("create Walker");
+                // Read already: the walker's file is not needed any more.
+                File.Delete(Path.Combine(_files.Root, "animation", "walker.json"));
+            }
+            Thread.Sleep(1);
+        }
+        engine.RunFrames(2, Dt);
+
+        Assert.True(handle.IsDone);
+        Assert.Null(handle.Error);
+        Assert.True(reportedBeforeSwap);
+        var walker = engine.Find("Walker")!.GetComponent<Animator>()!;
+        Assert.Equal("Walk", walker.CurrentStateName);
+        Assert.Equal(1, engine.Log.Lines.Count(l => l.Text.Contains("Animator controller 'broken' could not be loaded", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void NonWaitingLoad_ThatCannotBeMade_FailsAndLeavesTheCurrentSceneRunning()
     {
