@@ -6,15 +6,19 @@ namespace Bladewind.Desktop;
 /// <summary>
 /// The primitive shapes Raylib does not make the way the game wants them: the capsule and the
 /// quad, and indexed spheres, cylinders and cones. Raylib repeats every corner of every triangle
-/// and cuts cylinders and cones into eight stacks that a straight side never needs (a cone of 14
-/// slices is 714 vertices where 45 do, a cylinder 756 where 62 do); software GL shades each
-/// vertex, in the shadow pass too, and a forest of pines is mostly cones and trunks. Each shape
-/// comes in a few resolutions (<see cref="Detail"/>) for the size it has on screen.
+/// (a cone of 14 slices is 714 vertices where 151 do, a cylinder 756 where 62 do: its straight
+/// side needs no stacks); software GL shades each vertex, in the shadow pass too, and a forest of
+/// pines is mostly cones and trunks. Each shape comes in a few resolutions (<see cref="Detail"/>)
+/// for the size it has on screen.
 /// </summary>
 internal static class PrimitiveMeshes
 {
     /// <summary>Slices round the axis at each level of detail, finest first (the finest is what near shapes always get).</summary>
     public static readonly int[] Slices = [14, 9, 6];
+
+    // Bands up a cone's side at each level: the finest as many as Raylib's, so a near pine shades
+    // to its tip as it always did; far away one band does.
+    private static readonly int[] ConeStacks = [8, 3, 1];
 
     /// <summary>How many levels of detail the round shapes come in.</summary>
     public static int Levels => Slices.Length;
@@ -31,7 +35,7 @@ internal static class PrimitiveMeshes
             MeshKind.Sphere => Sphere(slices, RingsFor(slices, 10)),
             MeshKind.Capsule => Capsule(slices, RingsFor(slices, 5)),
             MeshKind.Cylinder => Cylinder(slices),
-            MeshKind.Cone => Cone(slices),
+            MeshKind.Cone => Cone(slices, ConeStacks[level]),
             _ => null,
         };
     }
@@ -121,7 +125,7 @@ internal static class PrimitiveMeshes
         for (int row = 0; row < 2; row++)
         for (int s = 0; s < cols; s++)
         {
-            var n = Rim(s, slices);
+            var n = Rim(s, slices, CylinderPhase);
             m.Vertices[v] = n * r + new Vector3(0f, row == 0 ? -1f : 1f, 0f);
             m.Normals[v] = n;
             m.Uvs![v] = new Vector2(s / (float)slices, 1f - row);
@@ -131,55 +135,52 @@ internal static class PrimitiveMeshes
         var idx = new int[side.Length + 2 * 3 * slices];
         side.CopyTo(idx, 0);
         int i = side.Length;
-        Cap(m, idx, ref v, ref i, slices, -1f, r);
-        Cap(m, idx, ref v, ref i, slices, 1f, r);
+        Cap(m, idx, ref v, ref i, slices, -1f, r, CylinderPhase);
+        Cap(m, idx, ref v, ref i, slices, 1f, r, CylinderPhase);
         m.Indices = idx;
         m.MarkChanged();
         return m;
     }
 
-    /// <summary>Base diameter 1 at y = -0.5, apex at y = 0.5, Y up: a smooth side and a flat base.</summary>
-    public static MeshData Cone(int slices = 14)
+    /// <summary>
+    /// Base diameter 1 at y = -0.5, apex at y = 0.5, Y up: a side in <paramref name="stacks"/>
+    /// bands and a flat base. Each column of the side keeps one normal from base to tip, so it
+    /// shades as a smooth cone; only the top band, where the columns meet, blends them, and more
+    /// bands keep that blend to a smaller tip.
+    /// </summary>
+    public static MeshData Cone(int slices = 14, int stacks = 8)
     {
         const float r = 0.5f;
         int cols = slices + 1;
-        int count = cols + slices + (cols + 1);
+        int count = (stacks + 1) * cols + (cols + 1);
         var m = new MeshData { Vertices = new Vector3[count], Normals = new Vector3[count], Uvs = new Vector2[count] };
         // The side leans in by its radius over its height: the normal tips up by that much.
-        float up = r / 1f;
+        const float up = r / 1f;
         int v = 0;
-        for (int s = 0; s < cols; s++)
+        for (int row = 0; row <= stacks; row++)
         {
-            var around = Rim(s, slices);
-            m.Vertices[v] = around * r + new Vector3(0f, -0.5f, 0f);
-            m.Normals[v] = Vector3.Normalize(around + new Vector3(0f, up, 0f));
-            m.Uvs![v] = new Vector2(s / (float)slices, 1f);
-            v++;
+            float along = row / (float)stacks;
+            for (int s = 0; s < cols; s++)
+            {
+                var around = Rim(s, slices, ConePhase);
+                m.Vertices[v] = around * (r * (1f - along)) + new Vector3(0f, along - 0.5f, 0f);
+                m.Normals[v] = Vector3.Normalize(around + new Vector3(0f, up, 0f));
+                m.Uvs![v] = new Vector2(s / (float)slices, 1f - along);
+                v++;
+            }
         }
-        // One apex per slice, its normal half-way round the slice, so the side shades smoothly to the tip.
-        int apex = v;
-        for (int s = 0; s < slices; s++)
-        {
-            var mid = Rim(s + 0.5f, slices);
-            m.Vertices[v] = new Vector3(0f, 0.5f, 0f);
-            m.Normals[v] = Vector3.Normalize(mid + new Vector3(0f, up, 0f));
-            m.Uvs![v] = new Vector2((s + 0.5f) / slices, 0f);
-            v++;
-        }
-        var idx = new int[3 * slices + 3 * slices];
-        int i = 0;
-        for (int s = 0; s < slices; s++)
-        {
-            idx[i++] = s; idx[i++] = apex + s; idx[i++] = s + 1;
-        }
-        Cap(m, idx, ref v, ref i, slices, -0.5f, r);
+        var side = GridIndices(stacks + 1, slices);
+        var idx = new int[side.Length + 3 * slices];
+        side.CopyTo(idx, 0);
+        int i = side.Length;
+        Cap(m, idx, ref v, ref i, slices, -0.5f, r, ConePhase);
         m.Indices = idx;
         m.MarkChanged();
         return m;
     }
 
     /// <summary>A flat disc at height <paramref name="y"/>, facing up when above the middle and down below it.</summary>
-    private static void Cap(MeshData m, int[] idx, ref int v, ref int i, int slices, float y, float r)
+    private static void Cap(MeshData m, int[] idx, ref int v, ref int i, int slices, float y, float r, float phase)
     {
         var normal = y > 0f ? Vector3.UnitY : -Vector3.UnitY;
         int centre = v;
@@ -189,7 +190,7 @@ internal static class PrimitiveMeshes
         v++;
         for (int s = 0; s <= slices; s++)
         {
-            var around = Rim(s, slices);
+            var around = Rim(s, slices, phase);
             m.Vertices[v] = around * r + new Vector3(0f, y, 0f);
             m.Normals[v] = normal;
             m.Uvs![v] = new Vector2(0.5f + around.X * 0.5f, 0.5f + around.Z * 0.5f);
@@ -205,15 +206,16 @@ internal static class PrimitiveMeshes
         }
     }
 
-    /// <summary>
-    /// The unit direction <paramref name="s"/> slices of <paramref name="slices"/> round the Y axis
-    /// on a cylinder's or cone's rim, going round as the sphere's grid does. The corners sit half a
-    /// slice on from the sphere's, where Raylib's own cylinders and cones had them, so barrels and
-    /// trunks keep the outline they always had.
-    /// </summary>
-    private static Vector3 Rim(float s, int slices)
+    // Where the first corner of a rim sits, in slices round from +X: where Raylib's own cylinders
+    // (half a slice on) and cones (on +X) had theirs, so barrels, trunks and pines keep the
+    // outline they always had.
+    private const float CylinderPhase = 0.5f;
+    private const float ConePhase = 0f;
+
+    /// <summary>The unit direction <paramref name="s"/> slices of <paramref name="slices"/> round the Y axis from <paramref name="phase"/>, going round as the sphere's grid does.</summary>
+    private static Vector3 Rim(float s, int slices, float phase)
     {
-        float lon = MathF.Tau * (s + 0.5f) / slices;
+        float lon = MathF.Tau * (s + phase) / slices;
         return new Vector3(MathF.Cos(lon), 0f, MathF.Sin(lon));
     }
 

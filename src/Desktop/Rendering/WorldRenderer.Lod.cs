@@ -30,6 +30,12 @@ internal sealed unsafe partial class WorldRenderer
     private Vector3 _lodEye;
     private float _pixelsPerUnit;
 
+    // For one instanced run: each shape's level, how many are at each level, and where each
+    // level's poses start in the instance array.
+    private byte[] _levelOf = new byte[256];
+    private readonly int[] _atLevel = new int[PrimitiveMeshes.Levels];
+    private readonly int[] _levelFrom = new int[PrimitiveMeshes.Levels];
+
     /// <summary>
     /// Readies this frame's choice of detail for <paramref name="camera"/> and drops opaque
     /// shapes too small on screen to see from the queue (counted as culled, so the bare loop,
@@ -83,6 +89,34 @@ internal sealed unsafe partial class WorldRenderer
         int level = 0;
         while (level < CoarserBelow.Length && pixels < CoarserBelow[level]) level++;
         return level;
+    }
+
+    /// <summary>
+    /// Puts the drawn poses of <paramref name="count"/> like shapes from <paramref name="start"/>
+    /// into the instance array, grouped by level of detail (<see cref="_levelFrom"/>,
+    /// <see cref="_atLevel"/>), each shape's level worked out once.
+    /// </summary>
+    private void GatherByDetail(List<MeshRenderer> list, int start, int count)
+    {
+        if (_instances.Length < count) _instances = new Matrix4x4[count * 2];
+        if (_levelOf.Length < count) _levelOf = new byte[count * 2];
+        Array.Clear(_atLevel);
+        for (int k = 0; k < count; k++)
+        {
+            int level = LodLevel(list[start + k]);
+            _levelOf[k] = (byte)level;
+            _atLevel[level]++;
+        }
+        Span<int> next = stackalloc int[PrimitiveMeshes.Levels];
+        int from = 0;
+        for (int level = 0; level < _atLevel.Length; level++)
+        {
+            _levelFrom[level] = next[level] = from;
+            from += _atLevel[level];
+        }
+        var offset = _meshes.Offset(list[start].Kind);
+        for (int k = 0; k < count; k++)
+            _instances[next[_levelOf[k]]++] = GlSpace.ModelMatrix(offset * list[start + k].DrawMatrix);
     }
 
     /// <summary>The GPU mesh <paramref name="r"/> is drawn with this frame.</summary>

@@ -201,23 +201,16 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     private void DrawInstanced(List<MeshRenderer> list, int start, int count)
     {
-        if (_instances.Length < count) _instances = new Matrix4x4[count * 2];
         var kind = list[start].Kind;
-        var offset = _meshes.Offset(kind);
         _litInstanced.SetLook(list[start].DrawMaterial, _textures);
-        // One draw per level of detail the run's shapes are at this frame.
-        int levels = PrimitiveMeshes.HasDetail(kind) ? PrimitiveMeshes.Levels : 1;
-        for (int level = 0; level < levels; level++)
+        // One draw for each level of detail the run's shapes are at this frame.
+        GatherByDetail(list, start, count);
+        for (int level = 0; level < PrimitiveMeshes.Levels; level++)
         {
-            int n = 0;
-            for (int k = 0; k < count; k++)
-            {
-                var r = list[start + k];
-                if (levels == 1 || LodLevel(r) == level) _instances[n++] = GlSpace.ModelMatrix(offset * r.DrawMatrix);
-            }
+            int n = _atLevel[level];
             if (n == 0) continue;
             var mesh = _meshes.Primitive(kind, level);
-            fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, _litInstanced.Material, p, n);
+            fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, _litInstanced.Material, p + _levelFrom[level], n);
             Stats.DrawCalls++;
             Stats.Meshes += n;
             Stats.Vertices += mesh.VertexCount * n;

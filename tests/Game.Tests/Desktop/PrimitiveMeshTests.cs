@@ -75,8 +75,9 @@ public class PrimitiveMeshTests
                 previous = vertices;
             }
         }
-        // A straight side needs no stacks: the finest cone and cylinder are a fraction of an unindexed, stacked one.
-        Assert.True(PrimitiveMeshes.Detail(MeshKind.Cone, 0)!.Vertices.Length <= 50);
+        // Indexed, and a straight side needs no stacks: the finest cone and cylinder are a fraction
+        // of the unindexed, stacked ones (714 and 756 vertices at 14 slices).
+        Assert.True(PrimitiveMeshes.Detail(MeshKind.Cone, 0)!.Vertices.Length <= 160);
         Assert.True(PrimitiveMeshes.Detail(MeshKind.Cylinder, 0)!.Vertices.Length <= 64);
         Assert.Null(PrimitiveMeshes.Detail(MeshKind.Cube, 1));
     }
