@@ -95,6 +95,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         float aspect = width / (float)height;
         ClearBackground(PlanSky(camera, aspect, settings));
         world.Collect(camera, aspect, _queue);
+        PrepareLod(camera, height);
         _queue.Opaque.Sort(_drawOrder);
         Stats.Culled = _queue.Culled;
 
@@ -152,7 +153,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private void DrawOne(MeshRenderer r, LitProgram program)
     {
         var kind = r.Kind;
-        var mesh = kind == MeshKind.Generated ? _meshes.Generated(r.Generated!) : _meshes.Primitive(kind);
+        var mesh = MeshFor(r);
         var world = _meshes.Offset(kind) * r.DrawMatrix;
         var material = r.DrawMaterial;
         program.SetLook(material, _textures);
@@ -164,16 +165,20 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     private void DrawInstanced(List<MeshRenderer> list, int start, int count)
     {
-        if (_instances.Length < count) _instances = new Matrix4x4[count * 2];
         var kind = list[start].Kind;
-        var offset = _meshes.Offset(kind);
-        for (int k = 0; k < count; k++) _instances[k] = GlSpace.ModelMatrix(offset * list[start + k].DrawMatrix);
         _litInstanced.SetLook(list[start].DrawMaterial, _textures);
-        var mesh = _meshes.Primitive(kind);
-        fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, _litInstanced.Material, p, count);
-        Stats.DrawCalls++;
-        Stats.Meshes += count;
-        Stats.Vertices += mesh.VertexCount * count;
+        // One draw for each level of detail the run's shapes are at this frame.
+        GatherByDetail(list, start, count);
+        for (int level = 0; level < PrimitiveMeshes.Levels; level++)
+        {
+            int n = _atLevel[level];
+            if (n == 0) continue;
+            var mesh = _meshes.Primitive(kind, level);
+            fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, _litInstanced.Material, p + _levelFrom[level], n);
+            Stats.DrawCalls++;
+            Stats.Meshes += n;
+            Stats.Vertices += mesh.VertexCount * n;
+        }
     }
 
     private void DrawTransparent(List<MeshRenderer> list)
