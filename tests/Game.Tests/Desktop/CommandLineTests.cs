@@ -37,11 +37,16 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "a.png", "--after", "NaN" }, "--after needs seconds")]
     [InlineData(new[] { "--bench-frames", "0" }, "--bench-frames needs a whole number")]
     [InlineData(new[] { "--bench-bare", "10" }, "--bench-bare only goes with --bench-frames")]
+    [InlineData(new[] { "--bench-crowd", "50" }, "--bench-crowd only goes with --bench-frames")]
+    [InlineData(new[] { "--bench-frames", "10", "--bench-crowd", "0" }, "--bench-crowd needs a whole number")]
     [InlineData(new[] { "--quality", "Insane" }, "--quality needs 0 to 3")]
     [InlineData(new[] { "--fullscreen=yes" }, "--fullscreen takes no value")]
     [InlineData(new[] { "--autoplay", "win" }, "--autoplay needs play or surrender")]
     [InlineData(new[] { "--autoplay" }, "--autoplay needs a value")]
     [InlineData(new[] { "--camera-shake", "maybe" }, "--camera-shake needs on or off")]
+    [InlineData(new[] { "--bench-load", "0" }, "--bench-load needs a whole number")]
+    [InlineData(new[] { "--bench-load", "7" }, "--bench-load needs a level from 1 to 6")]
+    [InlineData(new[] { "--bench-load", "2", "--bench-frames", "10" }, "--bench-load goes with none of")]
     public void BadFlags_AreRefusedWithAReason(string[] args, string reason)
     {
         Assert.False(CommandLineParser.TryParse(args, out _, out var error));
