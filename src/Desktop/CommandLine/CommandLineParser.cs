@@ -22,6 +22,8 @@ public static class CommandLineParser
           --bench-frames N       print the median frame time over N frames of the scene, quit
           --bench-bare N         also time a bare loop drawing the same primitives for N frames,
                                  interleaved with the scene's, and print their ratio
+          --bench-crowd N        with --bench-frames, first put N extra zombies round the player,
+                                 every fighter's health held (the window crowd bench)
           --bench-start MODE     quit once the first frame is shown and print when that was: game, or
                                  bare (a bare Raylib window of the same size and anti-aliasing)
           --bench-load LEVEL     from the main menu, start LEVEL (1-6) as a player does and print
@@ -127,6 +129,10 @@ public static class CommandLineParser
                     if (!Int(args, ref i, flag, inline, 1, 1_000_000, out var bare, out error)) return false;
                     options.BenchBareFrames = bare;
                     break;
+                case "--bench-crowd":
+                    if (!Int(args, ref i, flag, inline, 1, 10_000, out var crowd, out error)) return false;
+                    options.BenchCrowd = crowd;
+                    break;
                 case "--max-fps":
                     if (!Int(args, ref i, flag, inline, 0, 1000, out var fps, out error)) return false;
                     options.MaxFps = fps;
@@ -161,6 +167,7 @@ public static class CommandLineParser
         }
         if (sawAfter && options.ScreenshotPath is null && options.BenchFrames == 0) return Fail("--after only goes with --screenshot or --bench-frames.", out error);
         if (options.BenchBareFrames > 0 && options.BenchFrames == 0) return Fail("--bench-bare only goes with --bench-frames.", out error);
+        if (options.BenchCrowd > 0 && options.BenchFrames == 0) return Fail("--bench-crowd only goes with --bench-frames.", out error);
         if (options.BenchLoadLevel > 0 && (options.BenchFrames > 0 || options.BenchStart is not null || options.ScreenshotPath is not null || options.ReplayPath is not null))
             return Fail("--bench-load goes with none of --bench-frames, --bench-start, --screenshot and --replay.", out error);
         if (options.BenchLoadLevel > Core.SceneNumbers.LevelCount) return Fail($"--bench-load needs a level from 1 to {Core.SceneNumbers.LevelCount}, got {options.BenchLoadLevel}.", out error);

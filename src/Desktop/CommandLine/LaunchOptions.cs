@@ -28,6 +28,9 @@ public sealed class LaunchOptions
     /// <summary>Also time a bare loop drawing the same primitives, over this many frames.</summary>
     public int BenchBareFrames { get; set; }
 
+    /// <summary>Extra zombies put round the player before the bench times its frames.</summary>
+    public int BenchCrowd { get; set; }
+
     /// <summary>"game": quit once the first frame is shown and print when; "bare": the same for a bare Raylib window.</summary>
     public string? BenchStart { get; set; }
 

@@ -33,6 +33,7 @@ internal sealed partial class DesktopGame
             _engine.Audio.Clips.StartMaking();
         }
 
+        if (_options.BenchCrowd > 0 && !SpawnCrowd(SceneFrame)) return 1;
         // With --after, play up to that moment (the scripted player at the controls, with
         // --autoplay) so the frames timed are those of the level's busiest stretch.
         while (_engine.Time.Time < _options.ScreenshotAfter - 1e-4 && !WindowShouldClose()) SceneFrame();

@@ -11,7 +11,8 @@ namespace Bladewind.Desktop;
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Rl.Mesh[] _primitives = new Rl.Mesh[(int)MeshKind.Generated];
+    // Every primitive at every level of detail, kind by kind; a shape with one form fills all its levels with it.
+    private readonly Rl.Mesh[] _primitives = new Rl.Mesh[(int)MeshKind.Generated * PrimitiveMeshes.Levels];
     private readonly Matrix4x4[] _offsets = new Matrix4x4[(int)MeshKind.Generated + 1];
     private readonly Dictionary<MeshData, Entry> _generated = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> _stale = new();
@@ -27,25 +28,32 @@ internal sealed unsafe class MeshCache : IDisposable
     public MeshCache()
     {
         for (int i = 0; i < _offsets.Length; i++) _offsets[i] = Matrix4x4.Identity;
-        _primitives[(int)MeshKind.Cube] = GenMeshCube(1f, 1f, 1f);
-        _primitives[(int)MeshKind.Sphere] = Upload(PrimitiveMeshes.Sphere());
-        // Raylib stands cylinders and cones on the origin; the game centres them.
-        _primitives[(int)MeshKind.Cylinder] = GenMeshCylinder(0.5f, 2f, 14);
-        _offsets[(int)MeshKind.Cylinder] = Matrix4x4.CreateTranslation(0f, -1f, 0f);
-        _primitives[(int)MeshKind.Cone] = GenMeshCone(0.5f, 1f, 14);
-        _offsets[(int)MeshKind.Cone] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _primitives[(int)MeshKind.Plane] = GenMeshPlane(10f, 10f, 1, 1);
-        _primitives[(int)MeshKind.Capsule] = Upload(PrimitiveMeshes.Capsule());
-        _primitives[(int)MeshKind.Quad] = Upload(PrimitiveMeshes.Quad());
+        Single(MeshKind.Cube, GenMeshCube(1f, 1f, 1f));
+        Single(MeshKind.Plane, GenMeshPlane(10f, 10f, 1, 1));
+        Single(MeshKind.Quad, Upload(PrimitiveMeshes.Quad()));
+        foreach (var kind in (ReadOnlySpan<MeshKind>)[MeshKind.Sphere, MeshKind.Cylinder, MeshKind.Capsule, MeshKind.Cone])
+            for (int level = 0; level < PrimitiveMeshes.Levels; level++)
+                _primitives[Slot(kind, level)] = Upload(PrimitiveMeshes.Detail(kind, level)!);
     }
 
-    /// <summary>Vertices a primitive sends down, for the frame statistics.</summary>
-    public int VertexCount(MeshKind kind) => kind is > MeshKind.None and < MeshKind.Generated ? _primitives[(int)kind].VertexCount : 0;
+    private static int Slot(MeshKind kind, int level) => (int)kind * PrimitiveMeshes.Levels + level;
 
-    /// <summary>A local offset the primitive needs to match the game's shape (identity for most).</summary>
+    private void Single(MeshKind kind, Rl.Mesh mesh)
+    {
+        for (int level = 0; level < PrimitiveMeshes.Levels; level++) _primitives[Slot(kind, level)] = mesh;
+    }
+
+    /// <summary>Vertices a primitive sends down at its finest, for the frame statistics.</summary>
+    public int VertexCount(MeshKind kind) => kind is > MeshKind.None and < MeshKind.Generated ? _primitives[Slot(kind, 0)].VertexCount : 0;
+
+    /// <summary>A local offset the primitive needs to match the game's shape (identity for all of today's).</summary>
     public ref readonly Matrix4x4 Offset(MeshKind kind) => ref _offsets[(int)kind];
 
-    public Rl.Mesh Primitive(MeshKind kind) => _primitives[(int)kind];
+    /// <summary>The primitive at its finest.</summary>
+    public Rl.Mesh Primitive(MeshKind kind) => _primitives[Slot(kind, 0)];
+
+    /// <summary>The primitive at level of detail <paramref name="level"/> (0 finest; shapes with one form give it at every level).</summary>
+    public Rl.Mesh Primitive(MeshKind kind, int level) => _primitives[Slot(kind, level)];
 
     public Rl.Mesh Generated(MeshData data)
     {
@@ -113,7 +121,12 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        for (int i = 1; i < _primitives.Length; i++) UnloadMesh(_primitives[i]);
+        for (int i = PrimitiveMeshes.Levels; i < _primitives.Length; i++)
+        {
+            // A shape with one form sits in all its slots: unloaded once, from its first.
+            var kind = (MeshKind)(i / PrimitiveMeshes.Levels);
+            if (i % PrimitiveMeshes.Levels == 0 || PrimitiveMeshes.HasDetail(kind)) UnloadMesh(_primitives[i]);
+        }
         foreach (var e in _generated.Values) UnloadMesh(e.Mesh);
         _generated.Clear();
     }

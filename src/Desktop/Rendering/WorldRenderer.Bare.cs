@@ -22,7 +22,7 @@ internal sealed unsafe partial class WorldRenderer
             foreach (var r in list)
             {
                 var kind = r.Kind;
-                var mesh = kind == MeshKind.Generated ? _meshes.Generated(r.Generated!) : _meshes.Primitive(kind);
+                var mesh = MeshFor(r);
                 into.Add(new BareItem(mesh, GlSpace.ModelMatrix(_meshes.Offset(kind) * r.DrawMatrix), GlSpace.ToRl(r.DrawMaterial?.Color ?? Engine.Color.White)));
             }
         }

@@ -51,6 +51,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         {
             _shadows?.Dispose();
             _shadows = quality.ShadowMapSize > 0 ? new ShadowMap(quality.ShadowMapSize) : null;
+            _casterCache.Reset();
         }
         _quality = quality;
         ChoosePrograms();
@@ -83,16 +84,18 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Stats = default;
         var world = engine.Rendering;
         var settings = world.Settings;
-        ClearBackground(GlSpace.ToRl(settings.BackgroundColor));
         var camera = view ?? world.MainCamera;
         if (camera is null || width <= 0 || height <= 0)
         {
+            ClearBackground(GlSpace.ToRl(settings.BackgroundColor));
             DrawRectangleGradientV(0, 0, width, height, GlSpace.ToRl(settings.BackgroundColor), GlSpace.ToRl(SkyLow(settings)));
             return;
         }
 
         float aspect = width / (float)height;
+        ClearBackground(PlanSky(camera, aspect, settings));
         world.Collect(camera, aspect, _queue);
+        PrepareLod(camera, height);
         _queue.Opaque.Sort(_drawOrder);
         Stats.Culled = _queue.Culled;
 
@@ -108,7 +111,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         _litInstanced.SetFrame(settings, sun, eye, shadows ? _shadows : null, _quality.ShadowTaps);
 
         DrawOpaque(_queue.Opaque);
-        DrawSky(camera, aspect, settings);
+        DrawSky();
         if (!shadows) DrawBlobShadows(engine, world);
         DrawTransparent(_queue.Transparent);
         DrawTrails(_queue.Trails, camera, engine.Time.Time);
@@ -116,44 +119,6 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         EndMode3D();
         Rl.Rlgl.ActiveTextureSlot(0);
         _meshes.EndFrame();
-    }
-
-    // The sky fades into the fog at the horizon, so distant hills melt into it.
-    private static Engine.Color SkyLow(RenderSettings settings) => settings.Fog ? settings.FogColor : settings.BackgroundColor;
-
-    /// <summary>
-    /// The sky's gradient on a quad filling the view just short of the far plane, drawn after the
-    /// opaque world so the depth test leaves out every pixel the world already covers (software GL
-    /// would otherwise fill the whole screen, every sample of it, only to paint over most of it).
-    /// </summary>
-    private static void DrawSky(Camera camera, float aspect, RenderSettings settings)
-    {
-        var t = camera.Transform;
-        float d = camera.FarClip * 0.995f;
-        float halfH = d * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
-        // A hair wider than the view, so no edge pixel is left uncovered by rounding.
-        var up = t.Up * (halfH * 1.02f);
-        var right = t.Right * (halfH * aspect * 1.02f);
-        var centre = t.Position + t.Forward * d;
-        var top = GlSpace.ToRl(settings.BackgroundColor);
-        var low = GlSpace.ToRl(SkyLow(settings));
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.DisableBackfaceCulling();
-        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
-        SkyCorner(centre - right + up, top);
-        SkyCorner(centre - right - up, low);
-        SkyCorner(centre + right - up, low);
-        SkyCorner(centre + right + up, top);
-        Rl.Rlgl.End();
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.EnableBackfaceCulling();
-    }
-
-    private static void SkyCorner(Vector3 world, Rl.Color color)
-    {
-        var p = GlSpace.Mirror(world);
-        Rl.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rl.Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static Rl.Camera3D ToGl(Camera camera)
@@ -188,7 +153,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private void DrawOne(MeshRenderer r, LitProgram program)
     {
         var kind = r.Kind;
-        var mesh = kind == MeshKind.Generated ? _meshes.Generated(r.Generated!) : _meshes.Primitive(kind);
+        var mesh = MeshFor(r);
         var world = _meshes.Offset(kind) * r.DrawMatrix;
         var material = r.DrawMaterial;
         program.SetLook(material, _textures);
@@ -200,16 +165,20 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     private void DrawInstanced(List<MeshRenderer> list, int start, int count)
     {
-        if (_instances.Length < count) _instances = new Matrix4x4[count * 2];
         var kind = list[start].Kind;
-        var offset = _meshes.Offset(kind);
-        for (int k = 0; k < count; k++) _instances[k] = GlSpace.ModelMatrix(offset * list[start + k].DrawMatrix);
         _litInstanced.SetLook(list[start].DrawMaterial, _textures);
-        var mesh = _meshes.Primitive(kind);
-        fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, _litInstanced.Material, p, count);
-        Stats.DrawCalls++;
-        Stats.Meshes += count;
-        Stats.Vertices += mesh.VertexCount * count;
+        // One draw for each level of detail the run's shapes are at this frame.
+        GatherByDetail(list, start, count);
+        for (int level = 0; level < PrimitiveMeshes.Levels; level++)
+        {
+            int n = _atLevel[level];
+            if (n == 0) continue;
+            var mesh = _meshes.Primitive(kind, level);
+            fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, _litInstanced.Material, p + _levelFrom[level], n);
+            Stats.DrawCalls++;
+            Stats.Meshes += n;
+            Stats.Vertices += mesh.VertexCount * n;
+        }
     }
 
     private void DrawTransparent(List<MeshRenderer> list)

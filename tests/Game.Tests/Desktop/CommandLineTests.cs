@@ -37,6 +37,8 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "a.png", "--after", "NaN" }, "--after needs seconds")]
     [InlineData(new[] { "--bench-frames", "0" }, "--bench-frames needs a whole number")]
     [InlineData(new[] { "--bench-bare", "10" }, "--bench-bare only goes with --bench-frames")]
+    [InlineData(new[] { "--bench-crowd", "50" }, "--bench-crowd only goes with --bench-frames")]
+    [InlineData(new[] { "--bench-frames", "10", "--bench-crowd", "0" }, "--bench-crowd needs a whole number")]
     [InlineData(new[] { "--quality", "Insane" }, "--quality needs 0 to 3")]
     [InlineData(new[] { "--fullscreen=yes" }, "--fullscreen takes no value")]
     [InlineData(new[] { "--autoplay", "win" }, "--autoplay needs play or surrender")]
