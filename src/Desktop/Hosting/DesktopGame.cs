@@ -361,7 +361,8 @@ internal sealed partial class DesktopGame : IDisposable
 
     private void DrawFrame()
     {
-        _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight(), DrawnView());
+        if (ScreenCover.HidesWorld(_engine.Ui.DrawList, _engine.Ui.ScreenSize)) ClearBackground(Rl.Color.Black);
+        else _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight(), DrawnView());
         _ui!.Draw(_engine);
         DrawReplayNotes();
         if (_overlay?.IsOpen == true) _overlay.Draw(_ui.Text, GetRenderWidth(), GetRenderHeight());
