@@ -64,7 +64,7 @@ internal sealed partial class DesktopGame
         }
         var menuScene = _engine.Scenes.ActiveScene;
         var ci = CultureInfo.InvariantCulture;
-        Console.WriteLine("frame     ms  begin    sim    gui   draw    end");
+        Console.WriteLine("frame     ms  begin    sim    gui   draw    end  collections (gen 0/1/2)");
         // As the level screen's buttons do: pick the level, then play.
         menu.selectLevel(level);
         menu.levelScreenOption(0);
@@ -73,6 +73,7 @@ internal sealed partial class DesktopGame
         int frame = 0, after = -1;
         while (!WindowShouldClose() && after < FramesAfterLoad)
         {
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             long f0 = Stopwatch.GetTimestamp();
             Frame();
             double ms = Ms(f0, Stopwatch.GetTimestamp());
@@ -92,8 +93,9 @@ internal sealed partial class DesktopGame
                 mark += "  in play";
             }
             else if (after >= 0) after++;
-            Console.WriteLine(string.Format(ci, "{0,5} {1,6:0.0} {2,6:0.0} {3,6:0.0} {4,6:0.0} {5,6:0.0} {6,6:0.0}{7}",
-                frame++, ms, parts[0], parts[1], parts[2], parts[3], parts[4], mark));
+            Console.WriteLine(string.Format(ci, "{0,5} {1,6:0.0} {2,6:0.0} {3,6:0.0} {4,6:0.0} {5,6:0.0} {6,6:0.0}  {7}/{8}/{9}{10}",
+                frame++, ms, parts[0], parts[1], parts[2], parts[3], parts[4],
+                GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, mark));
             if (Ms(start, Stopwatch.GetTimestamp()) > 30_000) break;
         }
         Console.WriteLine(string.Format(ci, "load {0:0.0} ms, swap frame {1:0.0} ms, next frame {2:0.0} ms, longest frame {3:0.0} ms",

@@ -15,20 +15,26 @@ internal sealed partial class DesktopGame : IDisposable
     /// <summary>A stall (a minimised window, a breakpoint) counts as this much time at most.</summary>
     private const float MaxFrameTime = 1f / 3f;
 
+    /// <summary>The frame length the loading screen keeps to while a level is made behind it (30 a second).</summary>
+    private const double LoadFrameMilliseconds = 33;
+
     private readonly LaunchOptions _options;
     private readonly string _startDirectory = Directory.GetCurrentDirectory();
     private readonly string _dataDirectory;
     private readonly GameLog _log = new();
     private readonly FileLogSink? _logFile;
-    private readonly FilePreferenceStore? _store;
+    // Opened on the game's worker (OpenStore): its reading does not hold up the window.
+    private FilePreferenceStore? _store;
     // The game in the window: the player's, or a replay's while one is watched. Made on a worker
     // while the window opens (_making), and in place from then on.
     private GameEngine _engine = null!;
     private readonly Task<GameEngine> _making;
     private readonly SystemClock _clock;
     private int _askedQuality;
-    private readonly ControlBindings _bindings;
-    private readonly RaylibInput _input;
+    // Read on a worker while the window opens, in place once the game is connected.
+    private readonly Task<ControlBindings> _bindingsRead;
+    private ControlBindings _bindings = null!;
+    private RaylibInput _input = null!;
     private readonly RaylibKeyboard _keyboard = new();
     // This frame's key presses, read once before anything asks (the hotkeys, the settings screen, the game's input).
     private readonly KeyTaps _taps = new();
@@ -65,21 +71,24 @@ internal sealed partial class DesktopGame : IDisposable
         }
         int seed = options.Seed ?? (int)(_clock.UtcNow.Ticks & 0x7FFFFFFF);
         _log.Info($"Bladewind starting: seed {seed}, data folder {_dataDirectory}");
-        // A replay plays on a scratch copy of the values its run started with: the player's store is never opened.
-        _store = replay is null ? StoreFactory.Create(_dataDirectory, _log) : null;
-        var engineOptions = new EngineOptions { Store = _store, Seed = seed, Clock = _clock, Log = _log };
-        // Nothing of the game is needed to open the window: it is made on a worker meanwhile.
-        _making = replay is null ? Task.Run(() => MakeGame(engineOptions, options.Scene, _log)) : Task.FromResult(MakeReplayGame(replay, engineOptions));
-        // settings.json decides the window's anti-aliasing and v-sync; its reader is slow to
-        // start, so it is read beside the rest of this, and the window waits only for it.
-        var settingsRead = Task.Run(() => (Settings: SettingsFile.Load(_settingsPath, _log, out bool found), Found: found));
+        var engineOptions = new EngineOptions { Seed = seed, Clock = _clock, Log = _log };
+        // Nothing of the game is needed to open the window: the saved game is opened and the game
+        // made on a worker meanwhile. A replay plays on a scratch copy of the values its run
+        // started with: the player's store is never opened.
+        _making = replay is null
+            ? Task.Run(() => MakeGame(OpenStore(engineOptions), options.Scene, _log))
+            : Task.FromResult(MakeReplayGame(replay, engineOptions));
         // The glyphs are rasterised while the window opens; only their textures wait for it.
         _fontRasters = FontSet.Rasterise(engineOptions.ContentRoot);
-
-        _bindings = BindingsFile.LoadOrCreate(_bindingsPath, _log);
-        _bindings.NamePadControls();
-        _input = new RaylibInput(_bindings, _taps, _keyboard);
-        (_settings, _settingsFound) = settingsRead.Result;
+        // The controls are first asked for after the window is up.
+        _bindingsRead = Task.Run(() =>
+        {
+            var bindings = BindingsFile.LoadOrCreate(_bindingsPath, _log);
+            bindings.NamePadControls();
+            return bindings;
+        });
+        // settings.json decides the window's size, anti-aliasing and v-sync: the window waits for it.
+        _settings = SettingsFile.Load(_settingsPath, _log, out _settingsFound);
         QualityLevel.TryFind(options.Quality, out _askedQuality);
         _qualityAsked = _askedQuality >= 0;
         if (!_qualityAsked && _settings.Quality >= 0)
@@ -93,6 +102,13 @@ internal sealed partial class DesktopGame : IDisposable
         int level = _qualityAsked ? _askedQuality : GpuProbe.IsSoftware("") ? 0 : QualitySettings.DefaultLevel;
         _quality = QualityLevel.All[Math.Clamp(level, 0, QualityLevel.All.Length - 1)];
         _screenshots = new ScreenshotKeeper(_dataDirectory, _clock, _log);
+    }
+
+    /// <summary>The player's saved game, opened on the worker that makes the game.</summary>
+    private EngineOptions OpenStore(EngineOptions options)
+    {
+        _store = StoreFactory.Create(_dataDirectory, _log);
+        return new EngineOptions { ContentRoot = options.ContentRoot, Store = _store, Seed = options.Seed, Clock = options.Clock, Log = options.Log, MaxFrameDelta = options.MaxFrameDelta };
     }
 
     /// <summary>
@@ -136,10 +152,14 @@ internal sealed partial class DesktopGame : IDisposable
     {
         if (_engine is not null) return;
         _engine = _making.Result;
+        _bindings = _bindingsRead.Result;
+        _input = new RaylibInput(_bindings, _taps, _keyboard);
         _engine.WebLinks.Launcher = new SystemUrlLauncher(_log);
         if (_replay is null) KeepRuns();
         if (_options.CameraShake is { } shake) _engine.Store.SetInt(Core.PrefKeys.CameraShakeOff, shake ? 0 : 1);
         _engine.Input.Bindings = _bindings.Engine;
+        // A level made behind the loading screen takes what room each frame leaves under this.
+        _engine.Scenes.LoadFrameMilliseconds = LoadFrameMilliseconds;
         // The player's volumes apply before the first sound is made.
         _settings.ApplyVolumes(_engine.Audio);
         ApplySettingsToGame();
@@ -341,7 +361,8 @@ internal sealed partial class DesktopGame : IDisposable
 
     private void DrawFrame()
     {
-        _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight(), DrawnView());
+        if (ScreenCover.HidesWorld(_engine.Ui.DrawList, _engine.Ui.ScreenSize)) ClearBackground(Rl.Color.Black);
+        else _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight(), DrawnView());
         _ui!.Draw(_engine);
         DrawReplayNotes();
         if (_overlay?.IsOpen == true) _overlay.Draw(_ui.Text, GetRenderWidth(), GetRenderHeight());

@@ -7,61 +7,86 @@ namespace Bladewind.Desktop;
 
 internal sealed unsafe partial class WorldRenderer
 {
-    // The sun's view covers a square this many units across around the ground ahead of the camera.
-    private const float ShadowExtent = 44f;
-    // Casters smaller than this (eyes, pommels, buttons) would mark a texel or two beside the
-    // shadow of what they sit on: left out, they spare the pass a sphere each.
-    private const float MinCasterRadius = 0.1f;
+    // The sun's view is centred this far (as a share of what it covers) ahead of the camera.
+    private const float ShadowLead = 0.35f;
+    // World units around a moving caster's box that its shadow may still reach.
+    private const float MovingCasterMargin = 0.5f;
     private ShadowMap? _shadows;
-    private readonly List<MeshRenderer> _casters = new(512);
-    private static readonly Comparison<MeshRenderer> ByKind = static (a, b) => ((int)a.Kind).CompareTo((int)b.Kind);
+    private readonly ShadowCasterCache _casterCache = new();
 
-    /// <summary>The opaque shadow casters near enough to the sun's view to land in it, grouped by shape.</summary>
-    private void CollectCasters(IReadOnlyList<MeshRenderer> renderers, Vector3 focus)
-    {
-        _casters.Clear();
-        float reach = ShadowExtent * 0.75f;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.CastShadows || r.Kind is MeshKind.None or MeshKind.Plane or MeshKind.Quad) continue;
-            if (r.DrawMaterial is { Transparent: true }) continue;
-            var b = r.Bounds;
-            float radius = b.Extents.Length();
-            if (radius < MinCasterRadius) continue;
-            var d = b.Center - focus;
-            d.Y = 0f;
-            if (d.Length() - radius > reach) continue;
-            _casters.Add(r);
-        }
-        _casters.Sort(ByKind);
-    }
+    /// <summary>How many times the cached map of still casters was drawn (a figure for the benchmarks).</summary>
+    public int ShadowBakes => _casterCache.Bakes;
 
+    /// <summary>
+    /// Fills the live shadow map: the cached depth of what stands still (drawn again only when
+    /// the sun's view steps on or something in it changed), then the moving casters over it.
+    /// </summary>
     private void RenderShadowMap(RenderWorld world, Camera camera, Engine.Light sun)
     {
         var shadows = _shadows!;
+        var frustum = shadows.Frustum;
         var t = camera.Transform;
-        var focus = t.Position + t.Forward * (ShadowExtent * 0.35f);
         var dir = Vector3.Normalize(sun.Direction);
+        var focus = frustum.Snap(t.Position + t.Forward * (ShadowFrustum.Coverage * ShadowLead), dir);
         var eye = focus - dir * 80f;
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var lightCamera = new Rl.Camera3D
         {
             Position = GlSpace.Mirror(eye),
             Target = GlSpace.Mirror(focus),
-            Up = GlSpace.Mirror(up),
-            FovY = ShadowExtent,
+            Up = GlSpace.Mirror(ShadowFrustum.Up(dir)),
+            FovY = frustum.Extent,
             Projection = Rl.CameraProjection.Orthographic,
         };
+        _casterCache.Collect(world.MeshRenderers, focus, dir, frustum.Extent * 0.75f);
 
-        BeginTextureMode(shadows.Target);
-        ClearBackground(Rl.Color.White);
+        if (_casterCache.NeedsBake)
+        {
+            BeginTextureMode(shadows.Cached);
+            ClearBackground(Rl.Color.White);
+            Rl.Rlgl.SetClipPlanes(1.0, 200.0);
+            BeginMode3D(lightCamera);
+            DrawCasters(_casterCache.Static, shadows);
+            EndMode3D();
+            EndTextureMode();
+        }
+
+        BeginTextureMode(shadows.Live);
+        shadows.RestoreLive(whole: _casterCache.NeedsBake);
         Rl.Rlgl.SetClipPlanes(1.0, 200.0);
         BeginMode3D(lightCamera);
         shadows.LightViewProjection = Rl.Raymath.MatrixMultiply(Rl.Rlgl.GetMatrixModelview(), Rl.Rlgl.GetMatrixProjection());
-        CollectCasters(world.MeshRenderers, focus);
-        // Depth needs no look, so every caster of one shape goes down in one instanced draw.
-        var casters = _casters;
+        MarkMovingCasters(shadows);
+        DrawCasters(_casterCache.Moving, shadows);
+        EndMode3D();
+        EndTextureMode();
+        shadows.Dirty.EndFrame();
+    }
+
+    /// <summary>Marks where on the map each moving caster can land, so the next frame restores just that.</summary>
+    private void MarkMovingCasters(ShadowMap shadows)
+    {
+        // The sun's view is orthographic, so a world box lands on a rectangle found from its centre
+        // and the images of the three world axes.
+        var m = shadows.LightViewProjection;
+        var origin = Rl.Raymath.Vector3Transform(Vector3.Zero, m);
+        var ax = Vector3.Abs(Rl.Raymath.Vector3Transform(GlSpace.Mirror(Vector3.UnitX), m) - origin);
+        var ay = Vector3.Abs(Rl.Raymath.Vector3Transform(GlSpace.Mirror(Vector3.UnitY), m) - origin);
+        var az = Vector3.Abs(Rl.Raymath.Vector3Transform(GlSpace.Mirror(Vector3.UnitZ), m) - origin);
+        var moving = _casterCache.Moving;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var b = moving[i].Bounds;
+            // A body drawn between two physics ticks sits a little off its own box.
+            var e = b.Extents + new Vector3(MovingCasterMargin);
+            var c = Rl.Raymath.Vector3Transform(GlSpace.Mirror(b.Center), m);
+            var half = ax * e.X + ay * e.Y + az * e.Z;
+            shadows.Dirty.Mark((c.X - half.X) * 0.5f + 0.5f, (c.Y - half.Y) * 0.5f + 0.5f, (c.X + half.X) * 0.5f + 0.5f, (c.Y + half.Y) * 0.5f + 0.5f);
+        }
+    }
+
+    /// <summary>Depth needs no look, so every caster of one shape goes down in one instanced draw.</summary>
+    private void DrawCasters(List<MeshRenderer> casters, ShadowMap shadows)
+    {
         int i = 0;
         while (i < casters.Count)
         {
@@ -88,7 +113,5 @@ internal sealed unsafe partial class WorldRenderer
             }
             i += run;
         }
-        EndMode3D();
-        EndTextureMode();
     }
 }

@@ -51,6 +51,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         {
             _shadows?.Dispose();
             _shadows = quality.ShadowMapSize > 0 ? new ShadowMap(quality.ShadowMapSize) : null;
+            _casterCache.Reset();
         }
         _quality = quality;
         ChoosePrograms();
@@ -83,15 +84,16 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Stats = default;
         var world = engine.Rendering;
         var settings = world.Settings;
-        ClearBackground(GlSpace.ToRl(settings.BackgroundColor));
         var camera = view ?? world.MainCamera;
         if (camera is null || width <= 0 || height <= 0)
         {
+            ClearBackground(GlSpace.ToRl(settings.BackgroundColor));
             DrawRectangleGradientV(0, 0, width, height, GlSpace.ToRl(settings.BackgroundColor), GlSpace.ToRl(SkyLow(settings)));
             return;
         }
 
         float aspect = width / (float)height;
+        ClearBackground(PlanSky(camera, aspect, settings));
         world.Collect(camera, aspect, _queue);
         PrepareLod(camera, height);
         _queue.Opaque.Sort(_drawOrder);
@@ -109,7 +111,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         _litInstanced.SetFrame(settings, sun, eye, shadows ? _shadows : null, _quality.ShadowTaps);
 
         DrawOpaque(_queue.Opaque);
-        DrawSky(camera, aspect, settings);
+        DrawSky();
         if (!shadows) DrawBlobShadows(engine, world);
         DrawTransparent(_queue.Transparent);
         DrawTrails(_queue.Trails, camera, engine.Time.Time);
@@ -117,44 +119,6 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         EndMode3D();
         Rl.Rlgl.ActiveTextureSlot(0);
         _meshes.EndFrame();
-    }
-
-    // The sky fades into the fog at the horizon, so distant hills melt into it.
-    private static Engine.Color SkyLow(RenderSettings settings) => settings.Fog ? settings.FogColor : settings.BackgroundColor;
-
-    /// <summary>
-    /// The sky's gradient on a quad filling the view just short of the far plane, drawn after the
-    /// opaque world so the depth test leaves out every pixel the world already covers (software GL
-    /// would otherwise fill the whole screen, every sample of it, only to paint over most of it).
-    /// </summary>
-    private static void DrawSky(Camera camera, float aspect, RenderSettings settings)
-    {
-        var t = camera.Transform;
-        float d = camera.FarClip * 0.995f;
-        float halfH = d * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
-        // A hair wider than the view, so no edge pixel is left uncovered by rounding.
-        var up = t.Up * (halfH * 1.02f);
-        var right = t.Right * (halfH * aspect * 1.02f);
-        var centre = t.Position + t.Forward * d;
-        var top = GlSpace.ToRl(settings.BackgroundColor);
-        var low = GlSpace.ToRl(SkyLow(settings));
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.DisableBackfaceCulling();
-        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
-        SkyCorner(centre - right + up, top);
-        SkyCorner(centre - right - up, low);
-        SkyCorner(centre + right - up, low);
-        SkyCorner(centre + right + up, top);
-        Rl.Rlgl.End();
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.EnableBackfaceCulling();
-    }
-
-    private static void SkyCorner(Vector3 world, Rl.Color color)
-    {
-        var p = GlSpace.Mirror(world);
-        Rl.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rl.Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static Rl.Camera3D ToGl(Camera camera)

@@ -1,5 +1,5 @@
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Bladewind.Engine;
 
 namespace Bladewind.Desktop;
@@ -9,10 +9,20 @@ namespace Bladewind.Desktop;
 /// and a rename, so a crash mid-write leaves the old file; a file that cannot be read is kept
 /// aside as settings.json.bad and the defaults are used, with one line in the log.
 /// </summary>
+/// <remarks>
+/// The window waits for this file at every start, so it is read and written field by field with
+/// the plain JSON reader and writer: the serializer's per-type set-up compiled some 200 methods
+/// at start, 40 to 70 ms before the window could open on a busy machine. Names are matched
+/// exactly, unknown names are skipped, comments and trailing commas are allowed, the window mode
+/// is its name (any case) or its number.
+/// </remarks>
 public static class SettingsFile
 {
     public const string FileName = "settings.json";
 
+    private static readonly WindowMode[] Modes = [WindowMode.Windowed, WindowMode.Borderless, WindowMode.Fullscreen];
+
+    private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The settings in the file, or the defaults when there is none (<paramref name="found"/> false).</summary>
     public static PlayerSettings Load(string path, GameLog log, out bool found)
@@ -21,11 +31,11 @@ public static class SettingsFile
         if (!File.Exists(path)) return new PlayerSettings();
         try
         {
-            var read = JsonSerializer.Deserialize(File.ReadAllText(path), SettingsJson.Default.PlayerSettings);
+            var read = Parse(File.ReadAllBytes(path));
             found = read is not null;
             return (read ?? new PlayerSettings()).Checked();
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             log.Warn($"The settings file {path} could not be read ({ex.Message}); it is kept as {FileName}.bad and the defaults are used.");
             try { File.Move(path, path + ".bad", overwrite: true); }
@@ -41,7 +51,7 @@ public static class SettingsFile
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(settings, SettingsJson.Default.PlayerSettings));
+            File.WriteAllBytes(temp, Write(settings));
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -51,13 +61,91 @@ public static class SettingsFile
             return false;
         }
     }
-}
 
-/// <summary>
-/// The settings' JSON, made when the game is built: the reflective reader costs a start in
-/// software a tenth of a second before the window can open.
-/// </summary>
-[JsonSourceGenerationOptions(WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
-    UseStringEnumConverter = true)]
-[JsonSerializable(typeof(PlayerSettings))]
-internal sealed partial class SettingsJson : JsonSerializerContext;
+    /// <summary>The settings a file's bytes hold; null for a file holding just null. Throws on anything else that is not a settings object.</summary>
+    private static PlayerSettings? Parse(ReadOnlySpan<byte> json)
+    {
+        // A byte order mark from a hand edit is no part of the JSON.
+        if (json.StartsWith(Encoding.UTF8.Preamble)) json = json[Encoding.UTF8.Preamble.Length..];
+        var reader = new Utf8JsonReader(json, ReaderOptions);
+        if (!reader.Read()) throw new JsonException("the file is empty");
+        if (reader.TokenType == JsonTokenType.Null) return End(ref reader, null);
+        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException($"it holds a {reader.TokenType}, not a settings object");
+        var s = new PlayerSettings();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string name = reader.GetString()!;
+            if (!reader.Read()) break;
+            switch (name)
+            {
+                case nameof(PlayerSettings.MasterVolume): s.MasterVolume = reader.GetSingle(); break;
+                case nameof(PlayerSettings.MusicVolume): s.MusicVolume = reader.GetSingle(); break;
+                case nameof(PlayerSettings.EffectsVolume): s.EffectsVolume = reader.GetSingle(); break;
+                case nameof(PlayerSettings.WindowMode): s.WindowMode = ReadWindowMode(ref reader); break;
+                case nameof(PlayerSettings.Width): s.Width = reader.GetInt32(); break;
+                case nameof(PlayerSettings.Height): s.Height = reader.GetInt32(); break;
+                case nameof(PlayerSettings.FullscreenWidth): s.FullscreenWidth = reader.GetInt32(); break;
+                case nameof(PlayerSettings.FullscreenHeight): s.FullscreenHeight = reader.GetInt32(); break;
+                case nameof(PlayerSettings.VSync): s.VSync = reader.GetBoolean(); break;
+                case nameof(PlayerSettings.FrameCap): s.FrameCap = reader.GetInt32(); break;
+                case nameof(PlayerSettings.Quality): s.Quality = reader.GetInt32(); break;
+                case nameof(PlayerSettings.CameraSensitivity): s.CameraSensitivity = reader.GetSingle(); break;
+                case nameof(PlayerSettings.InvertX): s.InvertX = reader.GetBoolean(); break;
+                case nameof(PlayerSettings.InvertY): s.InvertY = reader.GetBoolean(); break;
+                case nameof(PlayerSettings.TextScale): s.TextScale = reader.GetSingle(); break;
+                default: reader.Skip(); break;
+            }
+        }
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the settings object is not closed");
+        return End(ref reader, s);
+    }
+
+    /// <summary>Nothing but comments may follow the value.</summary>
+    private static PlayerSettings? End(ref Utf8JsonReader reader, PlayerSettings? settings)
+    {
+        if (reader.Read()) throw new JsonException($"more follows the settings object at byte {reader.TokenStartIndex}");
+        return settings;
+    }
+
+    private static WindowMode ReadWindowMode(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Number) return (WindowMode)reader.GetInt32();
+        string? text = reader.GetString();
+        foreach (var mode in Modes)
+            if (string.Equals(text, ModeName(mode), StringComparison.OrdinalIgnoreCase)) return mode;
+        throw new JsonException($"'{text}' is no window mode (Windowed, Borderless or Fullscreen)");
+    }
+
+    private static string ModeName(WindowMode mode) => mode switch
+    {
+        WindowMode.Borderless => nameof(WindowMode.Borderless),
+        WindowMode.Fullscreen => nameof(WindowMode.Fullscreen),
+        _ => nameof(WindowMode.Windowed),
+    };
+
+    private static byte[] Write(PlayerSettings s)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(512);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber(nameof(PlayerSettings.MasterVolume), s.MasterVolume);
+            w.WriteNumber(nameof(PlayerSettings.MusicVolume), s.MusicVolume);
+            w.WriteNumber(nameof(PlayerSettings.EffectsVolume), s.EffectsVolume);
+            w.WriteString(nameof(PlayerSettings.WindowMode), ModeName(s.WindowMode));
+            w.WriteNumber(nameof(PlayerSettings.Width), s.Width);
+            w.WriteNumber(nameof(PlayerSettings.Height), s.Height);
+            w.WriteNumber(nameof(PlayerSettings.FullscreenWidth), s.FullscreenWidth);
+            w.WriteNumber(nameof(PlayerSettings.FullscreenHeight), s.FullscreenHeight);
+            w.WriteBoolean(nameof(PlayerSettings.VSync), s.VSync);
+            w.WriteNumber(nameof(PlayerSettings.FrameCap), s.FrameCap);
+            w.WriteNumber(nameof(PlayerSettings.Quality), s.Quality);
+            w.WriteNumber(nameof(PlayerSettings.CameraSensitivity), s.CameraSensitivity);
+            w.WriteBoolean(nameof(PlayerSettings.InvertX), s.InvertX);
+            w.WriteBoolean(nameof(PlayerSettings.InvertY), s.InvertY);
+            w.WriteNumber(nameof(PlayerSettings.TextScale), s.TextScale);
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+}

@@ -14,7 +14,7 @@ public sealed partial class AudioMixer
 
     private readonly object _lock = new();
     private readonly List<MixVoice> _voices = new(64);
-    private readonly Stack<MixVoice> _spare = new(64);
+    private readonly Stack<MixVoice> _spare = MadeAhead();
     private readonly float[] _categoryTarget = [1f, 1f, 1f, 1f];
     private readonly float[] _categoryGain = [1f, 1f, 1f, 1f];
     private float[] _mono = new float[1024];
@@ -27,6 +27,14 @@ public sealed partial class AudioMixer
 
     /// <summary>Most voices heard at once; a start beyond it drops the least important one.</summary>
     public int MaxVoices { get; set; } = 24;
+
+    /// <summary>Mix voices made with the mixer: the budget and those still fading out, so a busy fight makes none.</summary>
+    private static Stack<MixVoice> MadeAhead()
+    {
+        var spare = new Stack<MixVoice>(64);
+        for (int i = 0; i < 48; i++) spare.Push(new MixVoice());
+        return spare;
+    }
 
     /// <summary>Most copies of one clip started within <see cref="CopyWindowSeconds"/>; each further copy is quieter.</summary>
     public int MaxCopies { get; set; } = 3;

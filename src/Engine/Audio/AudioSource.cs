@@ -25,7 +25,8 @@ public sealed class AudioSource : Component
     private AudioClip? _clip;
     private float _volume = 1f;
 
-    [RuntimeState] private List<AudioVoice>? _voices;
+    /// <summary>Kept by a pooled copy from one use to the next, emptied as it is used again.</summary>
+    [ReusedState] private List<AudioVoice>? _voices;
     [RuntimeState] private AudioVoice? _main;
 
     /// <summary>The source's own clip; set in code, or found by <see cref="ClipName"/>.</summary>
@@ -146,7 +147,10 @@ public sealed class AudioSource : Component
     /// <summary>Whether the source could play now, without a word in the log.</summary>
     internal bool CanPlayNow => IsActiveAndEnabled && !IsRemoved && GameObject.Scene is not null;
 
-    internal void Track(AudioVoice voice) => (_voices ??= new List<AudioVoice>(2)).Add(voice);
+    internal void Track(AudioVoice voice) => (_voices ??= new List<AudioVoice>(8)).Add(voice);
+
+    // A sound of the last use may still be ending: it is no longer this use's.
+    internal override void ResetForReuse() => _voices?.Clear();
 
     internal void Forget(AudioVoice voice)
     {

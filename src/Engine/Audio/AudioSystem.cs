@@ -22,6 +22,7 @@ public sealed class AudioSystem : IEngineModule
     private float _musicVolume = 1f;
     private float _effectsVolume = 1f;
     private int _nextId = 1;
+    private const int VoicesAhead = 48;
 
     /// <summary>
     /// Music is mastered to sit under the effects at the game's music ceilings (0.25 in a level, 0.4
@@ -41,6 +42,14 @@ public sealed class AudioSystem : IEngineModule
         Clips = new AudioClips(engine);
         _spread = new GameRandom(engine.Seed ^ 0x50D0);
         ApplyCategoryGains();
+        // One-shot voices made ahead: a fight's footfalls, blows and voices at once then find one spare.
+        var none = AudioClip.Pending("", AudioMixer.SampleRate, SoundCategory.Effects);
+        for (int i = 0; i < VoicesAhead; i++)
+        {
+            var v = new AudioVoice(0, null, none, 1f, 1f, loop: false, stream: false, oneShot: true, 0);
+            v.IsPlaying = false;
+            _spare.Push(v);
+        }
     }
 
     /// <summary>The mix every voice with samples goes through; the device reads it.</summary>

@@ -102,6 +102,9 @@ public abstract class Component
     /// <summary>After a pooled copy's fields were reset, before <see cref="OnCopied"/>: take back buffers kept from the last use.</summary>
     internal virtual void ResetForReuse() { }
 
+    /// <summary>A copy made ahead for its template's pool: make now the buffers its first use would make.</summary>
+    internal virtual void PrepareForPool() { }
+
     internal Component CloneRaw()
     {
         var c = (Component)MemberwiseClone();

@@ -4,7 +4,7 @@ namespace Bladewind.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<IParticleCollisionSource> _particleSources = new();
+    private readonly List<IParticleCollisionSource> _particleSources = new(64);
 
     /// <summary>Asks <paramref name="source"/> to test its particles after every physics tick's events.</summary>
     public void AddParticleSource(IParticleCollisionSource source)

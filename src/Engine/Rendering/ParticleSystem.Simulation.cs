@@ -76,10 +76,11 @@ public sealed partial class ParticleSystem
     {
         int max = Math.Max(MaxParticles, 1);
         if (_count >= max) return;
-        if (_particles is null || _particles.Length < max)
+        // Grown only when full: a buffer sized for the settings is never outgrown.
+        if (_particles is null || _count >= _particles.Length)
         {
             var pool = Engine.Rendering;
-            var grown = pool.RentParticles(Math.Min(max, Math.Max(16, (_particles?.Length ?? 0) * 2)));
+            var grown = _particles is null ? FirstBuffer() : pool.RentParticles(Math.Min(max, Math.Max(16, _particles.Length * 2)));
             if (_particles is not null)
             {
                 Array.Copy(_particles, grown, _count);

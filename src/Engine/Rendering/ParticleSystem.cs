@@ -125,11 +125,5 @@ public sealed partial class ParticleSystem : Component, IParticleCollisionSource
         if (Engine.TryGetModule<PhysicsWorld>(out var physics)) physics.RemoveParticleSource(this);
     }
 
-    protected internal override void OnRemove()
-    {
-        if (_particles is null) return;
-        Engine.Rendering.ReturnParticles(_particles);
-        _particles = null;
-        _count = 0;
-    }
+    protected internal override void OnRemove() => ReleaseBuffer();
 }

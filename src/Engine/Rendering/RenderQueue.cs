@@ -4,9 +4,9 @@ namespace Bladewind.Engine;
 public sealed class RenderQueue
 {
     public readonly List<MeshRenderer> Opaque = new(512);
-    public readonly List<MeshRenderer> Transparent = new(64);
-    public readonly List<ParticleSystem> Particles = new(32);
-    public readonly List<TrailRenderer> Trails = new(16);
+    public readonly List<MeshRenderer> Transparent = new(256);
+    public readonly List<ParticleSystem> Particles = new(512);
+    public readonly List<TrailRenderer> Trails = new(64);
 
     /// <summary>Renderers left out because the camera cannot see them.</summary>
     public int Culled;

@@ -15,9 +15,11 @@ public sealed partial class RenderWorld : IEngineModule
     private readonly List<MeshRenderer> _meshRenderers = new(512);
     private readonly List<Light> _lights = new(4);
     private readonly List<Camera> _cameras = new(2);
-    private readonly List<ParticleSystem> _particleSystems = new(32);
-    private readonly List<TrailRenderer> _trails = new(16);
-    private readonly List<ParticleSystem> _stepScratch = new(32);
+    // Room for a busy fight's effects all at once (made ahead, several systems each): a list that
+    // first doubles mid-fight allocates in a steady frame.
+    private readonly List<ParticleSystem> _particleSystems = new(512);
+    private readonly List<TrailRenderer> _trails = new(64);
+    private readonly List<ParticleSystem> _stepScratch = new(512);
 
     public RenderWorld(GameEngine engine)
     {

@@ -49,6 +49,9 @@ public static class CodeWarmUp
         catch (Exception) { }
         try { PhysicsWarmUp.Run(); }
         catch (Exception) { }
+        // Their garbage is collected now, while the game idles on its first screen, not by a
+        // collection in the middle of the first level's build.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
 
     private static void Run(IReadOnlyList<Assembly> assemblies, int workers, TaskCompletionSource done)

@@ -46,13 +46,46 @@ public sealed partial class GameEngine
     /// <summary>Spawns that used a pooled copy again so far.</summary>
     public int PooledCopiesReused { get; private set; }
 
-    private GameObject TakeCopy(GameObject template)
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> ahead (at a scene's start), with the buffers their
+    /// first use would make, until its pool has made <paramref name="count"/> in all: the busiest
+    /// moment of a fight then finds them ready. Copies made ahead run no hook until spawned.
+    /// </summary>
+    public void Prewarm(GameObject? template, int count)
+    {
+        if (template is null || template.IsRemoved) return;
+        var pool = PoolOf(template);
+        count = Math.Min(count, TemplatePool.MaxFree);
+        while (pool.Made < count)
+        {
+            var copy = MakeCopy(template, pool);
+            if (copy.Pooled is not { } pooled) return;
+            var objects = pooled.Objects;
+            for (int i = 0; i < objects.Length; i++)
+            {
+                var comps = objects[i].ComponentList;
+                for (int j = 0; j < comps.Count; j++) comps[j].PrepareForPool();
+            }
+            pool.Add(pooled);
+        }
+    }
+
+    /// <summary>Whether a removal under way is sending a pooled copy back to its pool (components keep their buffers then).</summary>
+    internal bool ReleasingToPool { get; private set; }
+
+    private TemplatePool PoolOf(GameObject template)
     {
         if (!_pools.TryGetValue(template, out var pool))
         {
             pool = new TemplatePool(template);
             _pools[template] = pool;
         }
+        return pool;
+    }
+
+    private GameObject TakeCopy(GameObject template)
+    {
+        var pool = PoolOf(template);
         if (pool.TryTake(out var free))
         {
             free.ResetToTemplate(Log);
@@ -60,6 +93,11 @@ public sealed partial class GameEngine
             PooledCopiesReused++;
             return free.Root;
         }
+        return MakeCopy(template, pool);
+    }
+
+    private GameObject MakeCopy(GameObject template, TemplatePool pool)
+    {
         var copy = ObjectCopier.Copy(template, this, out var map);
         copy.Pooled = PooledCopy.Make(pool, copy, map);
         pool.Made++;
@@ -84,19 +122,24 @@ public sealed partial class GameEngine
         for (int i = _timedRemovals.Count - 1; i >= 0; i--)
             if (_timedRemovals[i].Target.Transform.IsChildOf(go.Transform)) _timedRemovals.RemoveAt(i);
         var objects = copy.Objects;
-        for (int i = objects.Length - 1; i >= 0; i--)
+        ReleasingToPool = true;
+        try
         {
-            var o = objects[i];
-            var comps = o.ComponentList;
-            for (int j = 0; j < comps.Count; j++)
+            for (int i = objects.Length - 1; i >= 0; i--)
             {
-                NotifyRemoved(comps[j]);
-                Lifecycle.Teardown(comps[j]);
+                var o = objects[i];
+                var comps = o.ComponentList;
+                for (int j = 0; j < comps.Count; j++)
+                {
+                    NotifyRemoved(comps[j]);
+                    Lifecycle.Teardown(comps[j]);
+                }
+                Routines.StopAllOn(o);
+                o.IsRemoved = true;
+                o.ActiveInHierarchy = false;
             }
-            Routines.StopAllOn(o);
-            o.IsRemoved = true;
-            o.ActiveInHierarchy = false;
         }
+        finally { ReleasingToPool = false; }
         if (go.Transform.Parent is not null) go.Transform.DetachFromParentQuietly();
         else go.Scene?.Roots.Remove(go);
         foreach (var o in objects) o.Scene = null;

@@ -12,15 +12,22 @@ public readonly record struct LogLine(LogLevel Level, string Text, bool Debug = 
 /// <summary>The debug log: lines go to every sink and stay readable for tests.</summary>
 public sealed class GameLog
 {
-    private readonly List<LogLine> _lines = new();
+    private const int DefaultCapacity = 10_000;
+
+    // Made for all it keeps: a list that doubles as the lines come allocates in the middle of a fight.
+    private readonly List<LogLine> _lines;
     private readonly List<Action<LogLine>> _sinks = new();
     private readonly HashSet<string> _once = new(StringComparer.Ordinal);
     private readonly GameLog? _parent;
     private GameLog? _debugging;
 
-    public GameLog() { }
+    public GameLog() => _lines = new List<LogLine>(DefaultCapacity);
 
-    private GameLog(GameLog parent) => _parent = parent;
+    private GameLog(GameLog parent)
+    {
+        _parent = parent;
+        _lines = new List<LogLine>(0);
+    }
 
     /// <summary>
     /// The same log, for the game's behaviours: their plain lines are trace lines (marked
@@ -29,7 +36,7 @@ public sealed class GameLog
     public GameLog Debugging => _parent is null ? _debugging ??= new GameLog(this) : this;
 
     /// <summary>Keep at most this many lines in memory; older ones are dropped (the file keeps them).</summary>
-    public int Capacity { get; set; } = 10_000;
+    public int Capacity { get; set; } = DefaultCapacity;
 
     public IReadOnlyList<LogLine> Lines => Root._lines;
 

@@ -22,6 +22,8 @@ public sealed class SceneManager
     private bool _made;
     private readonly List<IReadyBeforeSwap> _readying = new();
     private int _nextReady;
+    private bool _finished;
+    private double _lastSliceMs;
 
     internal SceneManager(GameEngine engine)
     {
@@ -48,6 +50,15 @@ public sealed class SceneManager
 
     /// <summary>How long a frame may spend making a non-waiting load's objects (about; one root object at least).</summary>
     public double BuildMillisecondsPerFrame { get; set; } = 4;
+
+    /// <summary>
+    /// The frame length a non-waiting load aims for, 0 for none: while the last frame's own work
+    /// (without the load's) left room under it, the next frame makes objects for that long
+    /// instead of <see cref="BuildMillisecondsPerFrame"/>, so a light loading screen on a quick
+    /// machine is done in fewer frames; a frame already over it makes objects for a fifth of its
+    /// own length (at least <see cref="BuildMillisecondsPerFrame"/>).
+    /// </summary>
+    public double LoadFrameMilliseconds { get; set; }
 
     public Scene ActiveScene { get; private set; }
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
@@ -223,21 +234,27 @@ public sealed class SceneManager
         var h = _building!;
         var scene = _buildScene!;
         if (h.Pace == LoadPace.Hold) return;
-        long deadline = h.Pace == LoadPace.LandNow ? long.MaxValue
-            : System.Diagnostics.Stopwatch.GetTimestamp() + (long)(BuildMillisecondsPerFrame * System.Diagnostics.Stopwatch.Frequency / 1000);
-        bool done;
-        try
+        bool landNow = h.Pace == LoadPace.LandNow;
+        if (!_finished)
         {
-            if (!_made && (_made = build.Step(deadline))) ListReadying(build.Roots);
-            done = _made && ReadyAhead(deadline);
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            long deadline = landNow ? long.MaxValue : start + (long)(SliceMilliseconds() * System.Diagnostics.Stopwatch.Frequency / 1000);
+            try
+            {
+                if (!_made && (_made = build.Step(deadline))) ListReadying(build.Roots);
+                _finished = _made && ReadyAhead(deadline);
+            }
+            catch (Exception ex)
+            {
+                EndBuild();
+                BuildFailed(h, ex);
+                return;
+            }
+            _lastSliceMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            // The scene's creation and starts are work enough for a frame: after a long last slice
+            // the swap waits for the next frame; a short tail of the build comes in with it.
+            if (!_finished || (!landNow && _lastSliceMs > BuildMillisecondsPerFrame)) return;
         }
-        catch (Exception ex)
-        {
-            EndBuild();
-            BuildFailed(h, ex);
-            return;
-        }
-        if (!done) return;
         EndBuild();
         if (h.Mode == LoadMode.Replace)
         {
@@ -255,11 +272,29 @@ public sealed class SceneManager
         Finish(h, scene);
     }
 
+    /// <summary>
+    /// Past the aimed frame length, a frame's own work is stretched by this share of itself for the
+    /// load: a slow machine's loading screen slows by a fifth instead of the load taking ever more frames.
+    /// </summary>
+    private const double SlowFrameShare = 0.2;
+
+    /// <summary>This frame's time for making objects: the fixed slice, the room the last frame left under the aim, or a share of a slow frame.</summary>
+    private double SliceMilliseconds()
+    {
+        double slice = BuildMillisecondsPerFrame;
+        if (LoadFrameMilliseconds <= 0) return slice;
+        double own = Math.Max(0, _engine.Time.UnscaledDeltaTime * 1000.0 - _lastSliceMs);
+        double room = Math.Min(LoadFrameMilliseconds - own, LoadFrameMilliseconds);
+        return Math.Max(slice, Math.Max(room, own * SlowFrameShare));
+    }
+
     private void EndBuild()
     {
         _build = null;
         _building = null;
         _buildScene = null;
+        _finished = false;
+        _lastSliceMs = 0;
         _made = false;
         _readying.Clear();
         _nextReady = 0;

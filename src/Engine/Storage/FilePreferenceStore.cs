@@ -220,13 +220,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable, IPrefer
     private void Enqueue()
     {
         _generation++;
-        Snapshot? snapshot;
-        lock (_gate) _spareSnapshots.TryPop(out snapshot);
-        snapshot ??= new Snapshot();
-        snapshot.Fill(_generation, _ints, _floats);
         lock (_gate)
         {
-            if (_pending is not null) _spareSnapshots.Push(_pending);
+            // A write still waiting takes the newer values in place: only the snapshot being written
+            // and the one waiting ever exist, so a slow disk makes no third one in the middle of play.
+            var snapshot = _pending ?? (_spareSnapshots.TryPop(out var spare) ? spare : new Snapshot());
+            snapshot.Fill(_generation, _ints, _floats);
             _pending = snapshot;
             Monitor.PulseAll(_gate);
         }

@@ -46,7 +46,7 @@ public partial class FollowCamera
     [RuntimeState] private float _sinceTurned = float.PositiveInfinity;
     [RuntimeState] private float _lean;
     [RuntimeState] private Quaternion _steering = Quaternion.Identity;
-    private readonly List<GameObject> _enemies = new();
+    private readonly List<GameObject> _enemies = new(64);
 
     /// <summary>The player's own turning: sideways by the turn axis, up and down by the tilt axis, after sensitivity and inversion.</summary>
     private void TurnByPlayer(float dt)

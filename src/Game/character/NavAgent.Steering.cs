@@ -11,7 +11,7 @@ public partial class NavAgent
     /// <summary>A waypoint this close counts as reached.</summary>
     private const float WaypointReach = 0.15f;
 
-    private readonly List<Vector3> _path = new();
+    private readonly List<Vector3> _path = new(64);
     [RuntimeState] private int _next;
     [RuntimeState] private bool _repathDue = true;
     [RuntimeState] private float _sinceRepath;

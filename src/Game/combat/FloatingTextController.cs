@@ -21,20 +21,26 @@ public sealed class FloatingTextController
     /// <summary>This game's class-wide popup state.</summary>
     public static FloatingTextController Of(GameEngine engine) => engine.Global(GlobalKey, static () => new FloatingTextController());
 
+    /// <summary>Popups made ahead: more than a busy fight shows at once.</summary>
+    public const int PopupsAhead = 16;
+
     /// <summary>Finds the current scene's canvas, and loads the popup template the first time.</summary>
     public static void Initialize(GameEngine engine)
     {
         var shared = Of(engine);
         shared.canvas = engine.Find(CanvasName);
-        if (shared.popupText is not null) return;
-        try
+        if (shared.popupText is null)
         {
-            shared.popupText = Templates.Load(engine, TemplatePath).GetComponent<FloatingText>();
+            try
+            {
+                shared.popupText = Templates.Load(engine, TemplatePath).GetComponent<FloatingText>();
+            }
+            catch (SceneLoadException ex)
+            {
+                engine.Log.Warn($"Floating text template could not be loaded: {ex.Message}");
+            }
         }
-        catch (SceneLoadException ex)
-        {
-            engine.Log.Warn($"Floating text template could not be loaded: {ex.Message}");
-        }
+        engine.Prewarm(shared.popupText?.GameObject, PopupsAhead);
     }
 
     /// <summary>How far above the top of a character's body the popup starts, in world units.</summary>

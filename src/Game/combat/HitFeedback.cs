@@ -35,9 +35,14 @@ public partial class HitFeedback : Behaviour
     [RuntimeState] private Material? _material;
     [RuntimeState] private HealthController? _health;
 
+    /// <summary>Hit effects of one kind made ahead: more than a busy fight has in the air at once.</summary>
+    public const int HitEffectsAhead = 12;
+
     protected override void OnCreate()
     {
         FloatingTextController.Initialize(Engine);
+        Engine.Prewarm(defaultHitEffect, HitEffectsAhead);
+        for (int i = 0; i < customHitEffects.Count; i++) Engine.Prewarm(customHitEffects[i]?.effect, HitEffectsAhead);
         _renderer = ObjectComp?.GetComponent<Renderer>();
         // Reading the material gives this enemy's renderer its own copy, so its flash never lights another.
         _material = _renderer?.Material;

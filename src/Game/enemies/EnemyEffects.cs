@@ -32,6 +32,18 @@ public class EnemyEffects : Behaviour
     private const float CoinScatter = 100f;
     private const float ComboEffectLife = 3f;
 
+    // Made ahead as the enemy is made: a fight's deaths and combo strikes then copy nothing.
+    private const int DeadEffectsAhead = 4;
+    private const int ComboEffectsAhead = 16;
+    private const int CoinsAhead = 8;
+
+    protected override void OnCreate()
+    {
+        Engine.Prewarm(DeadEffectTemplate, DeadEffectsAhead);
+        Engine.Prewarm(ComboEffect, ComboEffectsAhead);
+        Engine.Prewarm(Coin, CoinsAhead);
+    }
+
     protected override void OnStart() => audioSource = GetComponent<AudioSource>();
 
     public void OnDeadEffects()
@@ -48,8 +60,9 @@ public class EnemyEffects : Behaviour
     public void CoinSpawn()
     {
         if (Coin is null) return;
-        // Along world z, not the enemy's facing: the coin always lands on the same side.
-        CoinObject = Instantiate(Coin, Transform.Position + CoinOffset, Coin.Transform.Rotation);
+        // Along world z, not the enemy's facing: the coin always lands on the same side. Through the
+        // coin's pool: a collected coin goes back to it, body and all, for the next death.
+        CoinObject = Spawn(Coin, Transform.Position + CoinOffset, Coin.Transform.Rotation);
         MoveCoin = true;
         _spawnTick = Time.PhysicsTickCount;
     }

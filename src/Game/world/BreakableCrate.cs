@@ -85,7 +85,9 @@ public class BreakableCrate : Behaviour, ISlashTarget
     private void SpillContent(Vector3 position)
     {
         if (insideObject is null) return;
-        var content = Instantiate(insideObject, position + ContentRaise, insideObject.Transform.Rotation);
+        // A coin goes back to its pool once collected; other content is copied for good.
+        var content = Coin ? Spawn(insideObject, position + ContentRaise, insideObject.Transform.Rotation)
+            : Instantiate(insideObject, position + ContentRaise, insideObject.Transform.Rotation);
         var body = content.GetComponent<Rigidbody>();
         if (body is null) return;
         if (Coin) body.AddForce(CoinForce);

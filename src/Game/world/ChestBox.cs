@@ -41,6 +41,12 @@ public class ChestBox : Behaviour, ISlashTarget
     public const float CoinSpacing = 0.1f;
     private static readonly Vector3 SpillRaise = new(0f, 1f, 0f);
 
+    // The chest's coins, made as the chest is made: opening it copies nothing.
+    protected override void OnCreate()
+    {
+        if (Coins) Engine.Prewarm(insideObject, coinCount);
+    }
+
     protected override void OnStart() =>
         gameControllerScript = GameControllerScript.Find(Engine) ?? gameControllerScript;
 
@@ -66,7 +72,7 @@ public class ChestBox : Behaviour, ISlashTarget
             for (int coin = 1; coin <= coinCount; coin++)
             {
                 // All from one point: each coin throws itself out its own way.
-                Instantiate(insideObject, Transform.Position + SpillRaise, insideObject.Transform.Rotation);
+                Spawn(insideObject, Transform.Position + SpillRaise, insideObject.Transform.Rotation);
                 yield return Wait.Seconds(CoinSpacing);
             }
         }

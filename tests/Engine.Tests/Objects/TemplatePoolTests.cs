@@ -205,4 +205,58 @@ public class TemplatePoolTests
         Assert.True(holder.IsRemoved && first.IsRemoved);
         Assert.Same(first, engine.Spawn(template));
     }
+
+    [Fact]
+    public void CopiesMadeAhead_AreWhatTheNextSpawnsTake_AndEachStartsAsAFreshCopy()
+    {
+        var (engine, template, _, journal) = Make();
+        engine.Prewarm(template, 3);
+        engine.Prewarm(template, 3); // once enough are made, asking again makes none
+        Assert.Equal((3, 0, 3), engine.PoolFigures(template));
+        Assert.Empty(journal);
+
+        var copies = new[] { engine.Spawn(template), engine.Spawn(template), engine.Spawn(template) };
+        engine.RunFrame(Frame);
+        Assert.Equal((3, 3, 0), engine.PoolFigures(template));
+        foreach (var copy in copies)
+        {
+            Assert.Equal(1, copy.GetComponent<Effect>()!.Starts);
+            Assert.Equal(12, copy.Transform.Find("Spark")!.GameObject.GetComponent<ParticleSystem>()!.ParticleCount);
+        }
+        Assert.Equal(3, journal.Count(l => l == "spark:create"));
+        Assert.Equal(3, journal.Count(l => l == "start 3 2 Spark"));
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ASparkMadeAheadOrUsedBefore_SpawnsPlaysAndGoesBack_WithoutAllocating()
+    {
+        var engine = TestEngine.Make();
+        var template = new GameObject(engine, "Sparks");
+        var particles = template.AddComponent<ParticleSystem>();
+        particles.Bursts.Add(new ParticleBurst { Time = 0f, Count = 40 });
+        particles.Duration = 0.2f;
+        particles.StartLifetimeMin = particles.StartLifetimeMax = 0.3f;
+        engine.Prewarm(template, 2);
+        int shown = 0;
+        void Use()
+        {
+            var a = engine.Spawn(template, new Vector3(1f, 0f, 0f), Quaternion.Identity);
+            var b = engine.Spawn(template, new Vector3(-1f, 0f, 0f), Quaternion.Identity);
+            engine.RunFrames(3, Frame);
+            shown += a.GetComponent<ParticleSystem>()!.ParticleCount + b.GetComponent<ParticleSystem>()!.ParticleCount;
+            engine.Remove(a);
+            engine.Remove(b);
+            engine.RunFrame(Frame);
+        }
+        // The first use runs each code path once (the JIT); the copies and their buffers were made ahead.
+        Use();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Use();
+        Use();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(3 * 80, shown);
+        Assert.Equal((2, 6, 2), engine.PoolFigures(template));
+    }
 }

@@ -80,8 +80,8 @@ public sealed class SceneFileLifecycleTests : IDisposable
 
     /// <summary>
     /// A load the game does not wait for makes its objects a slice a frame (here one root object a
-    /// frame), while the scene it replaces keeps running; then every object comes in together, with
-    /// creation for all of them before any start, as a load built in one frame has.
+    /// frame), while the scene it replaces keeps running; then, in a frame of its own, every object
+    /// comes in together, with creation for all of them before any start, as a load built in one frame has.
     /// </summary>
     [Fact]
     public void NonWaitingLoad_MakesItsObjectsOverFrames_ThenComesInWhole()
@@ -112,7 +112,7 @@ public sealed class SceneFileLifecycleTests : IDisposable
             Assert.False(engine.Log.ContainsPart("create M"));
         }
 
-        Assert.Equal(4, frames);
+        Assert.Equal(5, frames);
         Assert.Null(handle.Error);
         Assert.Equal("Many", engine.Scenes.ActiveScene.Name);
         Assert.Null(engine.Find("First Thing"));
@@ -175,6 +175,45 @@ public sealed class SceneFileLifecycleTests : IDisposable
         var walker = engine.Find("Walker")!.GetComponent<Animator>()!;
         Assert.Equal("Walk", walker.CurrentStateName);
         Assert.Equal(1, engine.Log.Lines.Count(l => l.Text.Contains("Animator controller 'broken' could not be loaded", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// With a frame length to aim for, a frame whose own work left room under it makes that much of
+    /// the scene (all of it here), and so does a slow frame, for a fifth of its own length; the scene
+    /// then comes in at the next frame. Without an aim each frame makes the fixed slice (one root object here).
+    /// </summary>
+    [Theory]
+    [InlineData(0.001f, 250.0, 2)]
+    [InlineData(0.3f, 250.0, 2)]
+    [InlineData(0.001f, 0.0, 5)]
+    public void NonWaitingLoad_AimingForAFrameLength_MakesWhatRoomTheFramesLeave(float frameSeconds, double aimMs, int framesToCome)
+    {
+        _files.Scene("Many", """
+        { "objects": [
+          { "name": "M1", "components": [ { "type": "LifeLog" } ] },
+          { "name": "M2", "components": [ { "type": "LifeLog" } ] },
+          { "name": "M3", "components": [ { "type": "LifeLog" } ] },
+          { "name": "M4", "components": [ { "type": "LifeLog" } ] }
+        ] }
+        """);
+        var engine = _files.Engine("First", "Many");
+        engine.Scenes.LoadScene("First");
+        engine.RunFrame(frameSeconds);
+        engine.Scenes.BuildMillisecondsPerFrame = 0;
+        engine.Scenes.LoadFrameMilliseconds = aimMs;
+
+        var handle = engine.Scenes.LoadSceneAsync("Many");
+        Assert.True(SpinWait.SpinUntil(() => handle.Progress >= 0.9f, TimeSpan.FromMinutes(1)));
+        Thread.Sleep(200);
+        int frames = 0;
+        while (!handle.IsDone && frames < 100)
+        {
+            engine.RunFrame(frameSeconds);
+            frames++;
+        }
+
+        Assert.Equal(framesToCome, frames);
+        Assert.Equal("Many", engine.Scenes.ActiveScene.Name);
     }
 
     [Fact]

@@ -44,6 +44,9 @@ public class CommandLineTests
     [InlineData(new[] { "--autoplay", "win" }, "--autoplay needs play or surrender")]
     [InlineData(new[] { "--autoplay" }, "--autoplay needs a value")]
     [InlineData(new[] { "--camera-shake", "maybe" }, "--camera-shake needs on or off")]
+    [InlineData(new[] { "--bench-load", "0" }, "--bench-load needs a whole number")]
+    [InlineData(new[] { "--bench-load", "7" }, "--bench-load needs a level from 1 to 6")]
+    [InlineData(new[] { "--bench-load", "2", "--bench-frames", "10" }, "--bench-load goes with none of")]
     public void BadFlags_AreRefusedWithAReason(string[] args, string reason)
     {
         Assert.False(CommandLineParser.TryParse(args, out _, out var error));

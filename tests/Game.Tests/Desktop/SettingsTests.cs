@@ -38,6 +38,13 @@ public class SettingsTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("""{ "WindowMode": "Sideways" }""")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("""{ "Quality": "high" }""")]
+    [InlineData("""{ "Width": 1e40 }""")]
+    [InlineData("""{ "VSync": 1 }""")]
+    [InlineData("""{ "Quality": 2 } { "Quality": 3 }""")]
+    [InlineData("""{ "Quality": 2""")]
     public void UnreadableSettings_AreKeptAside_AndTheDefaultsUsed(string text)
     {
         var log = new GameLog();
@@ -51,6 +58,31 @@ public class SettingsTests : IDisposable
         Assert.Equivalent(new PlayerSettings(), read);
         Assert.True(File.Exists(path + ".bad"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("could not be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AHandEditedFile_WithAMarkCommentsATrailingCommaAndUnknownNames_IsRead()
+    {
+        var log = new GameLog();
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, SettingsFile.FileName);
+        File.WriteAllText(path, """
+            {
+              // turned down at night
+              "MasterVolume": 0.5,
+              "WindowMode": "borderless",
+              "Colour": { "Sky": [1, 2] },
+              "VSync": false,
+              "Quality": 3,
+            }
+            """, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var read = SettingsFile.Load(path, log, out bool found);
+
+        Assert.True(found);
+        Assert.Equal((0.5f, WindowMode.Borderless, false, 3), (read.MasterVolume, read.WindowMode, read.VSync, read.Quality));
+        Assert.Equal(new PlayerSettings().TextScale, read.TextScale);
+        Assert.False(File.Exists(path + ".bad"));
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Bladewind.Core;
 using Bladewind.Engine;
+using Bladewind.Game.Tests.Desktop;
 using Bladewind.Level;
 
 namespace Bladewind.Game.Tests.Level;
@@ -39,5 +42,31 @@ public class FirstLevelLoadTests
 
         Assert.True(GameControllerScript.Find(engine) is { currentState: GameState.isGamePlay }, "the level never came into play");
         Assert.True(longest < CeilingMs, $"a frame of the load took {longest:F0} ms");
+    }
+
+    /// <summary>
+    /// The same in the real window, as a player meets it: the menu is up a second, the level is
+    /// picked on the level screen, it is made behind the loading screen and comes into play, and
+    /// no frame of the load stalls far beyond the budget (the exact figures are in bench levelload --window).
+    /// </summary>
+    [WindowFact]
+    public void FirstLevelFromTheMenuInTheWindow_ComesIntoPlay_WithoutAFrameFarBeyondTheBudget()
+    {
+        const double CeilingMs = 100 * 50;
+        var dir = GameProcess.TempDir();
+        try
+        {
+            var run = GameProcess.Run(Path.Combine(dir, "config"),
+                "--data-dir", Path.Combine(dir, "data"), "--width", "480", "--height", "270", "--quality", "0", "--bench-load", "2");
+            var figures = Regex.Match(run.Output, @"load ([\d.]+) ms, swap frame ([\d.]+) ms, next frame ([\d.]+) ms, longest frame ([\d.]+) ms");
+            Assert.True(run.ExitCode == 0 && figures.Success, $"exit {run.ExitCode}: {run.Output}{run.Errors}");
+            double longest = double.Parse(figures.Groups[4].Value, CultureInfo.InvariantCulture);
+            Assert.True(longest < CeilingMs, $"a frame of the load took {longest:F0} ms");
+            Assert.Contains("Scene loaded: Level 2 (#3, Replace)", run.Output);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }

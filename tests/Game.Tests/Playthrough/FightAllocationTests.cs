@@ -7,21 +7,22 @@ using Bladewind.Engine;
 namespace Bladewind.Game.Tests.Playthrough;
 
 /// <summary>
-/// Each level's first fight, headless, with the counter the window's benchmark reads. Once every
-/// kind of blow, effect and popup has come up, effects and popups are used again (a fresh copy
-/// comes only when more are in the air at once than ever before) and a frame of the exchange
-/// allocates nothing: blows land in about one frame in ten, and only a few frames in a hundred
-/// may allocate at all, for what grows with a run (the recorder's input bytes and track, the
-/// most particle buffers alive at once yet, the log's list up to its cap), held under a ceiling
-/// well below what copying effects and popups cost (200-750 B a frame).
+/// Each level's first fight, headless, with the counter the window's benchmark reads. Effects,
+/// popups, bursts and coins are made ahead as the level's characters are made, a pooled copy keeps
+/// its buffers, the run's recording and track are sized for a level, and the engine's lists for a
+/// fight's peak: once every kind of blow, combo and popup has come up, a frame of the exchange
+/// allocates nothing. Blows land in about one frame in ten; a frame or three in ten seconds still
+/// allocate a few dozen bytes (a character's first hit-stop, a clip a character plays for the
+/// first time), held under a ceiling below one effect's copy (2-5 KB) that leaves room for one
+/// frame the collector's bookkeeping charges to the game thread.
 /// </summary>
 public class FightAllocationTests
 {
     private const float Frame = 1f / 60f;
     private const int WarmUpFrames = 60 * 25;
     private const int MeasuredFrames = 60 * 10;
-    private const long CeilingBytesPerFrame = 160;
-    private const int MostAllocatingFrames = MeasuredFrames / 50;
+    private const int MostAllocatingFrames = 4;
+    private const long MostBytes = 4 * 1024;
 
     [Theory]
     [InlineData(2)]
@@ -32,16 +33,15 @@ public class FightAllocationTests
     [InlineData(7)]
     public void ALevelsFirstFight_UsesItsEffectsAgain_AndItsFramesAllocateNothing_OnceWarm(int scene)
     {
-        // A one-off (a particle buffer for the most sparks yet, the log's list growing) shows in one
-        // run only: a fight that allocates is played again before it counts as allocating.
-        var (bytes, frames, copies, reused) = Fight(scene);
-        if (bytes > CeilingBytesPerFrame * MeasuredFrames || frames > MostAllocatingFrames) (bytes, frames, copies, reused) = Fight(scene);
-        Assert.True(reused >= 20 && copies * 10 <= reused, $"scene {scene}: {copies} effects or popups copied fresh in a warm fight, {reused} used again");
-        Assert.True(frames <= MostAllocatingFrames && bytes <= CeilingBytesPerFrame * MeasuredFrames,
-            $"scene {scene}: {bytes / MeasuredFrames} bytes a frame, in {frames} of {MeasuredFrames} frames of the fight");
+        // A one-off (the scripted player's first path over a new part of the ground, a new key in the
+        // store) shows in one run only: a fight that allocates is played again before it counts.
+        var (bytes, frames, copies, reused, name) = Fight(scene);
+        if (frames > MostAllocatingFrames || bytes > MostBytes) (bytes, frames, copies, reused, name) = Fight(scene);
+        Assert.True(reused >= 20 && copies == 0, $"scene {scene} ('{name}'): {copies} effects or popups copied fresh in a warm fight, {reused} used again");
+        Assert.True(frames <= MostAllocatingFrames && bytes <= MostBytes, $"scene {scene} ('{name}'): {frames} of {MeasuredFrames} frames of a warm fight allocated, {bytes} bytes in all");
     }
 
-    private static (long Bytes, int Frames, int Copies, int Reused) Fight(int scene)
+    private static (long Bytes, int Frames, int Copies, int Reused, string Name) Fight(int scene)
     {
         var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = 1 });
         engine.Scenes.WaitForLoads = true;
@@ -74,6 +74,6 @@ public class FightAllocationTests
             if (b > 0) allocating++;
         }
         engine.Quit();
-        return (total, allocating, engine.PooledCopiesMade - made, engine.PooledCopiesReused - reused);
+        return (total, allocating, engine.PooledCopiesMade - made, engine.PooledCopiesReused - reused, engine.Scenes.ActiveScene.Name);
     }
 }

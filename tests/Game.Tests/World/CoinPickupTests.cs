@@ -113,4 +113,73 @@ public class CoinPickupTests
         engine.RunFor(1.1f);
         Assert.True(coin.IsRemoved);
     }
+
+    [Fact]
+    public void ACollectedCoin_GoesBackToItsPool_AndTheNextDeathsCoinIsThatObject_FlyingAsAFreshCoinWould()
+    {
+        // Two games alike frame by frame, but in the first a coin drops and is collected before the
+        // second coin: there the second coin is the first one again, in the other a fresh copy.
+        var used = new CoinDrops();
+        var fresh = new CoinDrops();
+        var first = used.Drop();
+        used.Run(120);
+        fresh.Run(120);
+        var near = first.Transform.Position + new Vector3(6f, 0f, 0f);
+        used.PlayerAt(near);
+        fresh.PlayerAt(near);
+        used.Run(120);
+        fresh.Run(120);
+        Assert.True(first.IsRemoved);
+        used.PlayerAt(CoinDrops.Away);
+        fresh.PlayerAt(CoinDrops.Away);
+        used.Run(1);
+        fresh.Run(1);
+
+        var again = used.Drop();
+        var other = fresh.Drop();
+        Assert.Same(first, again);
+        Assert.NotSame(again, other);
+        Assert.False(again.IsRemoved);
+        Assert.True(again.Transform.Find("InnerCoin")!.GameObject.ActiveSelf);
+        for (int i = 0; i < 120; i++)
+        {
+            used.Run(1);
+            fresh.Run(1);
+            Assert.Equal(other.Transform.Position, again.Transform.Position);
+        }
+        Assert.True(again.GetComponent<Rigidbody>()!.Velocity.LengthSquared() < 0.01f, "the coin came to rest");
+    }
+
+    private sealed class CoinDrops
+    {
+        public static readonly Vector3 Away = new(0f, 0f, -40f);
+        private readonly GameEngine _engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = 7 });
+        private readonly GameObject _player;
+        private readonly EnemyEffects _effects;
+
+        public CoinDrops()
+        {
+            var floor = _engine.CreateObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
+            _player = Player(_engine, Away);
+            _effects = _engine.CreateObject("Enemy").AddComponent<EnemyEffects>();
+            _effects.Coin = Templates.Load(_engine, "world/DropCoin");
+            // The drawing world takes its seed from the game's random source when first used: here, not at a coin.
+            _ = _engine.Rendering;
+            _engine.RunFrame(Frame);
+        }
+
+        public GameObject Drop()
+        {
+            // The same draws for every launch: the flight then depends on the coin and its body alone.
+            _engine.Random.State = 12345;
+            _effects.CoinSpawn();
+            return _effects.CoinObject!;
+        }
+
+        public void Run(int frames) => _engine.RunFrames(frames, Frame);
+
+        public void PlayerAt(Vector3 at) => _player.Transform.Position = at;
+    }
 }
