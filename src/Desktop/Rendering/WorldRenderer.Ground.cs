@@ -14,16 +14,19 @@ internal sealed unsafe partial class WorldRenderer
     /// <summary>
     /// Without a shadow map, a soft dark disc on the ground under every character keeps it from
     /// floating: found by a ray down from its feet, so it stays on the ground through a jump and
-    /// shrinks and fades as the character rises.
+    /// shrinks and fades as the character rises. Characters whose disc the camera cannot see cost
+    /// nothing (in a crowd most of them stand off screen).
     /// </summary>
-    private void DrawBlobShadows(GameEngine engine, RenderWorld world)
+    private void DrawBlobShadows(GameEngine engine, RenderWorld world, in Frustum view)
     {
+        var reach = new Vector3(BlobRadius, BlobReach * 0.5f + 0.4f, BlobRadius);
         var renderers = world.Renderers;
         bool begun = false;
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not SkinnedMeshRenderer { IsActiveAndEnabled: true } body) continue;
             var feet = body.Transform.Position;
+            if (!view.Intersects(new Bounds(feet + new Vector3(0f, 0.4f - BlobReach * 0.5f, 0f), reach))) continue;
             if (!engine.Physics.Raycast(feet + new Vector3(0f, 0.4f, 0f), -Vector3.UnitY, BlobReach, out var hit)) continue;
             float height = MathF.Max(0f, feet.Y - hit.Point.Y);
             float fade = Math.Clamp(1f - height / 3f, 0.25f, 1f);

@@ -112,7 +112,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
         DrawOpaque(_queue.Opaque);
         DrawSky();
-        if (!shadows) DrawBlobShadows(engine, world);
+        if (!shadows) DrawBlobShadows(engine, world, camera.Frustum(aspect));
         DrawTransparent(_queue.Transparent);
         DrawTrails(_queue.Trails, camera, engine.Time.Time);
         DrawParticles(_queue.Particles, camera);
