@@ -44,9 +44,13 @@ public class DeterminismTests
     public async Task TwoGamesSteppingOnTheWorkerThreadsAtOnce_EachGetsTheBodiesItGetsAlone()
     {
         var alone = Run(balls: 120, workerThreads: true);
-        var both = await Task.WhenAll(Task.Run(() => Run(balls: 120, workerThreads: true)), Task.Run(() => Run(balls: 120, workerThreads: true)))
+        var both = await Task.WhenAll(OwnThread(() => Run(balls: 120, workerThreads: true)), OwnThread(() => Run(balls: 120, workerThreads: true)))
             .WaitAsync(TimeSpan.FromMinutes(2));
         Assert.Equal(alone, both[0]);
         Assert.Equal(alone, both[1]);
     }
+
+    // A busy thread pool must not hold a run back past the timeout.
+    private static Task<T> OwnThread<T>(Func<T> run) =>
+        Task.Factory.StartNew(run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 }

@@ -55,7 +55,8 @@ public class OddStoreFileTests
 
         // A pipe that is opened for reading waits for a writer: give the start a deadline.
         GameLog log = new();
-        var opening = Task.Run(() => new FilePreferenceStore(folder.Path, log));
+        // On a thread of its own: a busy thread pool must not pass for a hang.
+        var opening = Task.Factory.StartNew(() => new FilePreferenceStore(folder.Path, log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         using var store = await opening.WaitAsync(TimeSpan.FromSeconds(20)); // throws TimeoutException on a hang
 
         var line = Assert.Single(log.Lines);

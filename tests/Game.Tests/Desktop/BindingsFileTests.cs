@@ -87,7 +87,9 @@ public class BindingsFileTests
             using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) await mkfifo.WaitForExitAsync();
             var log = new GameLog();
 
-            var b = await Task.Run(() => BindingsFile.LoadOrCreate(path, log)).WaitAsync(TimeSpan.FromSeconds(20));
+            // On a thread of its own: a busy thread pool must not pass for a hang.
+            var b = await Task.Factory.StartNew(() => BindingsFile.LoadOrCreate(path, log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+                .WaitAsync(TimeSpan.FromSeconds(20));
 
             Assert.Equal(ControlBindings.CreateDefaults().Engine.Buttons, b.Engine.Buttons);
             Assert.True(log.ContainsPart("is a named pipe, not a file; using the defaults"));
