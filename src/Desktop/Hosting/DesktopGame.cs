@@ -78,6 +78,7 @@ internal sealed partial class DesktopGame : IDisposable
         _making = replay is null
             ? Task.Run(() => MakeGame(OpenStore(engineOptions), options.Scene, _log))
             : Task.FromResult(MakeReplayGame(replay, engineOptions));
+        if (replay is null) StartWarmUp.FirstScene(_making, options.Scene);
         // The glyphs are rasterised while the window opens; only their textures wait for it.
         _fontRasters = FontSet.Rasterise(engineOptions.ContentRoot);
         // The controls are first asked for after the window is up.
@@ -172,6 +173,7 @@ internal sealed partial class DesktopGame : IDisposable
     /// <summary>Runs the game; <paramref name="sinceStart"/> has run since the process began (for --bench-start).</summary>
     public static int Run(LaunchOptions options, System.Diagnostics.Stopwatch sinceStart)
     {
+        StartWarmUp.SettingsReader();
         if (!TryLoadReplay(options, out var replay, out int refused)) return refused;
         if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out refused)) return refused;
         using var game = new DesktopGame(options, dataDirectory, folderLock!, replay);
