@@ -45,6 +45,7 @@ internal sealed partial class DesktopGame : IDisposable
     private UiRenderer? _ui;
     private TextureCache? _textures;
     private RaylibAudioBackend? _audio;
+    private bool _audioTried;
     private bool _windowOpen;
     private Autoplay.ScriptedPlayer? _autoplay;
 
@@ -174,10 +175,12 @@ internal sealed partial class DesktopGame : IDisposable
     public static int Run(LaunchOptions options, System.Diagnostics.Stopwatch sinceStart)
     {
         StartWarmUp.SettingsReader();
+        // Asking the display whether it answers takes a connection: made beside the folders' claim.
+        var display = Task.Run(DisplayCheck.Problem);
         if (!TryLoadReplay(options, out var replay, out int refused)) return refused;
         if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out refused)) return refused;
         using var game = new DesktopGame(options, dataDirectory, folderLock!, replay);
-        if (DisplayCheck.Problem() is { } noDisplay)
+        if (display.Result is { } noDisplay)
         {
             game.ConnectGame();
             game._log.Error(noDisplay);
@@ -229,11 +232,30 @@ internal sealed partial class DesktopGame : IDisposable
         _textures = new TextureCache(_engine.ContentRoot, _log);
         _world = new WorldRenderer(_quality, _textures);
         _ui = new UiRenderer(_engine.ContentRoot, _log, _fontRasters);
-        _audio = RaylibAudioBackend.TryOpen(_log, _engine.Audio.Mixer);
-        if (_audio is not null) _engine.Audio.Backend = _audio;
+        // No sound is made before the first frame is up, so the device opens after it (a replay
+        // makes its sounds first and opens it now).
+        if (_replay is not null) OpenAudio();
         ApplyVolumes();
         ChooseQualityForTheMachine();
         _log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, render {GetRenderWidth()}x{GetRenderHeight()}, quality {_quality.Name}");
+    }
+
+    /// <summary>Opens the sound device once; what already plays is handed over to it.</summary>
+    private void OpenAudio()
+    {
+        if (_audioTried) return;
+        _audioTried = true;
+        _audio = RaylibAudioBackend.TryOpen(_log, _engine.Audio.Mixer);
+        if (_audio is not null) _engine.Audio.Backend = _audio;
+    }
+
+    /// <summary>After each frame: the sounds are made and heard once the first frame is up.</summary>
+    private void AfterFrame()
+    {
+        _screenshots.AfterFrame();
+        // The first scene has asked for its sounds by now: they head the queue.
+        _engine.Audio.Clips.StartMaking();
+        OpenAudio();
     }
 
     /// <summary>Unless the player asked for a level, a machine drawing in software starts at the cheap one.</summary>
@@ -327,9 +349,7 @@ internal sealed partial class DesktopGame : IDisposable
                 }
                 EndDrawing();
             });
-            _screenshots.AfterFrame();
-            // Once the first frame is up: the first scene has asked for its sounds, they head the queue.
-            _engine.Audio.Clips.StartMaking();
+            AfterFrame();
             if (!warming)
             {
                 Core.GameBoot.WarmUpInBackground(_engine);
