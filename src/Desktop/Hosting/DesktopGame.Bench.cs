@@ -58,8 +58,13 @@ internal sealed partial class DesktopGame
         long allocated = 0;
         int allocatingFrames = 0;
         int collections = GC.CollectionCount(0);
+        // Processor time of every thread (software GL draws on several): steadier than wall time
+        // on a shared machine, where the wait for a busy core lands on whichever side is running.
+        using var self = Process.GetCurrentProcess();
+        TimeSpan sceneCpu = default, bareCpu = default;
         while (scene < sceneMs.Length || bare < bareMs.Length)
         {
+            var cpu0 = self.TotalProcessorTime;
             for (int k = 0; k < BenchChunk && scene < sceneMs.Length; k++, scene++)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -70,12 +75,15 @@ internal sealed partial class DesktopGame
                 allocated += bytes;
                 if (bytes > 0) allocatingFrames++;
             }
+            var cpu1 = self.TotalProcessorTime;
+            sceneCpu += cpu1 - cpu0;
             for (int k = 0; k < BenchChunk && bare < bareMs.Length; k++, bare++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 BareFrame();
                 bareMs[bare] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
+            bareCpu += self.TotalProcessorTime - cpu1;
         }
         collections = GC.CollectionCount(0) - collections;
 
@@ -93,6 +101,9 @@ internal sealed partial class DesktopGame
             Console.WriteLine(string.Format(ci,
                 "bench bare raylib loop: {0} frames of the same {1} meshes, median {2:0.00} ms (p10 {3:0.00}, p90 {4:0.00})",
                 bareFrames, items.Count, b.Median, b.P10, b.P90));
+            double sceneCpuMs = sceneCpu.TotalMilliseconds / sceneMs.Length, bareCpuMs = bareCpu.TotalMilliseconds / bareFrames;
+            Console.WriteLine(string.Format(ci, "bench processor time per frame, all threads: scene {0:0.00} ms, bare {1:0.00} ms, ratio {2:0.00}",
+                sceneCpuMs, bareCpuMs, sceneCpuMs / bareCpuMs));
             Console.WriteLine(string.Format(ci, "frame ratio {0:0.00}, allocated {1:0} bytes/frame", s.Median / b.Median, bytesPerFrame));
         }
         else Console.WriteLine(string.Format(ci, "allocated {0:0} bytes/frame", bytesPerFrame));

@@ -109,17 +109,24 @@ internal static class Shaders
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
 
+        // The texel a nearest-filtered, edge-clamped lookup would read, without the sampler's work.
+        float depthAt(vec2 uv, ivec2 size)
+        {
+            return texelFetch(shadowMap, clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1), 0).r;
+        }
+
         float sunVisibility(float ndl)
         {
             if (shadowTaps == 0) return 1.0;
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.004 * (1.0 - ndl), 0.0015);
-            if (shadowTaps == 1) return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            ivec2 size = textureSize(shadowMap, 0);
+            if (shadowTaps == 1) return p.z - bias > depthAt(p.xy, size) ? 0.0 : 1.0;
             float lit = 0.0;
             for (int x = -1; x <= 1; x += 2)
                 for (int y = -1; y <= 1; y += 2)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * 0.75 * shadowTexel).r ? 0.0 : 1.0;
+                    lit += p.z - bias > depthAt(p.xy + vec2(x, y) * 0.75 * shadowTexel, size) ? 0.0 : 1.0;
             return lit * 0.25;
         }
         #else
@@ -136,7 +143,8 @@ internal static class Shaders
             float ndl = dot(n, lightDir);
             // A little wrap keeps the unlit side from going flat, which suits the painted look.
             float diffuse = clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
-            float sun = sunVisibility(ndl);
+            // A face turned from the sun gets none of it, shadowed or not: no lookup for it.
+            float sun = diffuse > 0.0 ? sunVisibility(ndl) : 1.0;
             vec3 sky = ambient * (0.75 + 0.25 * n.y);
             vec3 lit = base.rgb * (sky + lightColor * diffuse * mix(0.35, 1.0, sun)) + emission;
             vec3 toEye = viewPos - fragPosition;

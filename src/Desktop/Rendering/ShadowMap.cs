@@ -62,17 +62,18 @@ internal sealed unsafe partial class ShadowMap : IDisposable
             while (Dirty.NextRun(ref at, out int row, out int column, out int length))
             {
                 int x = column * cell, y = row * cell;
-                int w = Math.Min(Size, x + length * cell) - x, h = Math.Min(Size, y + cell) - y;
-                BlitFramebuffer(x, y, w, h, x, y, w, h, DepthBufferBit);
+                int x1 = Math.Min(Size, x + length * cell), y1 = Math.Min(Size, y + cell);
+                BlitFramebuffer(x, y, x1, y1, x, y, x1, y1, DepthBufferBit);
             }
         }
         Rl.Rlgl.BindFramebuffer(ReadFramebuffer, Live.Id);
         Dirty.BeginFrame();
     }
 
-    // Raylib-cs binds rlBlitFramebuffer without its arguments; this is raylib's own signature.
+    // Raylib-cs binds rlBlitFramebuffer without its arguments. Raylib names them x, y, width and
+    // height but hands them to glBlitFramebuffer as they are, which reads corners: x0, y0, x1, y1.
     [LibraryImport(Rl.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private static Rl.RenderTexture2D DepthTarget(int size)
     {

@@ -69,14 +69,30 @@ internal sealed unsafe partial class WorldRenderer
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableDepthMask();
         Rl.Rlgl.DisableBackfaceCulling();
+        // Blended systems first, then the glowing ones, each kind in one batch: a change of blend
+        // mode ends raylib's batch, and glows add up in any order.
+        DrawParticleBatch(systems, additive: false, right, up);
+        DrawParticleBatch(systems, additive: true, right, up);
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticleBatch(List<ParticleSystem> systems, bool additive, Vector3 right, Vector3 up)
+    {
+        bool begun = false;
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];
             var particles = ps.Particles;
-            if (particles.Length == 0) continue;
-            BeginBlendMode(ps.Additive ? Rl.BlendMode.Additive : Rl.BlendMode.Alpha);
-            Rl.Rlgl.SetTexture(_particleTexture.Id);
-            Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+            if (particles.Length == 0 || ps.Additive != additive) continue;
+            if (!begun)
+            {
+                BeginBlendMode(additive ? Rl.BlendMode.Additive : Rl.BlendMode.Alpha);
+                Rl.Rlgl.SetTexture(_particleTexture.Id);
+                Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+                begun = true;
+                Stats.DrawCalls++;
+            }
             for (int i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
@@ -90,15 +106,13 @@ internal sealed unsafe partial class WorldRenderer
                 Corner(center + r - u, 1f, 1f);
                 Corner(center + r + u, 1f, 0f);
             }
-            Rl.Rlgl.End();
-            Rl.Rlgl.SetTexture(0);
-            EndBlendMode();
             Stats.Particles += particles.Length;
-            Stats.DrawCalls++;
         }
+        if (!begun) return;
+        Rl.Rlgl.End();
+        Rl.Rlgl.SetTexture(0);
         Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.EnableBackfaceCulling();
-        Rl.Rlgl.EnableDepthMask();
+        EndBlendMode();
     }
 
     private static void Corner(Vector3 p, float u, float v)

@@ -92,6 +92,20 @@ public sealed partial class Animator : Component, IReadyBeforeSwap
         }
     }
 
+    /// <summary>
+    /// A copy made ahead for its template's pool: its runtime, with every clip of its states bound
+    /// to the copy's limbs, as its first use would make them.
+    /// </summary>
+    internal override void PrepareForPool()
+    {
+        if (_retired is not null || Controller is not { } controller) return;
+        var rt = new AnimatorRuntime(controller);
+        var states = controller.States;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].Clip is { } clip) Bind(rt, clip);
+        _retired = rt;
+    }
+
     internal override void ResetForReuse()
     {
         var r = _retired;

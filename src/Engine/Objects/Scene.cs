@@ -3,7 +3,8 @@ namespace Bladewind.Engine;
 /// <summary>A loaded scene: its index in the scene list, its name and its root objects in order.</summary>
 public sealed class Scene
 {
-    internal readonly List<GameObject> Roots = new();
+    // Room for a level's own roots and a fight's effects on top: spawned effects come in as roots.
+    internal readonly List<GameObject> Roots = new(512);
 
     internal Scene(string name, int index) { Name = name; Index = index; }
 

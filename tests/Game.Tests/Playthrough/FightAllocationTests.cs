@@ -11,17 +11,18 @@ namespace Bladewind.Game.Tests.Playthrough;
 /// popups, bursts and coins are made ahead as the level's characters are made, a pooled copy keeps
 /// its buffers, the run's recording and track are sized for a level, and the engine's lists for a
 /// fight's peak: once every kind of blow, combo and popup has come up, a frame of the exchange
-/// allocates nothing. Blows land in about one frame in ten; a few frames in a hundred seconds
-/// still allocate a little, for what a blow starts (a behaviour's routine on a hit, an animation
-/// event's routine), held under a ceiling far below one effect's copy (2-5 KB).
+/// allocates nothing. Blows land in about one frame in ten; a frame or three in ten seconds still
+/// allocate a few dozen bytes (a character's first hit-stop, a clip a character plays for the
+/// first time), held under a ceiling below one effect's copy (2-5 KB) that leaves room for one
+/// frame the collector's bookkeeping charges to the game thread.
 /// </summary>
 public class FightAllocationTests
 {
     private const float Frame = 1f / 60f;
     private const int WarmUpFrames = 60 * 25;
     private const int MeasuredFrames = 60 * 10;
-    private const int MostAllocatingFrames = 5;
-    private const long MostBytes = 8 * 1024;
+    private const int MostAllocatingFrames = 4;
+    private const long MostBytes = 4 * 1024;
 
     [Theory]
     [InlineData(2)]
