@@ -175,12 +175,10 @@ internal sealed partial class DesktopGame : IDisposable
     public static int Run(LaunchOptions options, System.Diagnostics.Stopwatch sinceStart)
     {
         StartWarmUp.SettingsReader();
-        // Asking the display whether it answers takes a connection: made beside the folders' claim.
-        var display = Task.Run(DisplayCheck.Problem);
         if (!TryLoadReplay(options, out var replay, out int refused)) return refused;
         if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out refused)) return refused;
         using var game = new DesktopGame(options, dataDirectory, folderLock!, replay);
-        if (display.Result is { } noDisplay)
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
             game.ConnectGame();
             game._log.Error(noDisplay);

@@ -22,17 +22,24 @@ internal static class StartWarmUp
     /// Once <paramref name="game"/> is made, plays the first two frames of the scene the player
     /// starts in, in a scratch game with a store in memory, a log of its own and no sound.
     /// </summary>
-    public static void FirstScene(Task<GameEngine> game, string? firstScene) => Start("first scene warm-up", () =>
+    public static void FirstScene(Task<GameEngine> game, string? firstScene) =>
+        Start("first scene warm-up", () => PlayFirstFrames(game.GetAwaiter().GetResult(), firstScene));
+
+    /// <summary>
+    /// The warm-up itself, on the calling thread; <paramref name="real"/> only lends its content
+    /// folder. Returns the scene the scratch game ended on (null when the real game has no scenes).
+    /// </summary>
+    internal static string? PlayFirstFrames(GameEngine real, string? firstScene)
     {
-        var real = game.GetAwaiter().GetResult();
-        if (real.Scenes.Source is null) return;
+        if (real.Scenes.Source is null) return null;
         var scratch = Core.GameBoot.CreateWithoutSounds(new EngineOptions { ContentRoot = real.ContentRoot, Store = new MemoryPreferenceStore(), Log = new GameLog() });
         // Sounds the scene asks for stay placeholders: nothing is ever made for this game.
         scratch.Audio.Clips.MakeInBackground(1);
         scratch.Scenes.LoadScene(Math.Max(SceneChoice.Resolve(firstScene, scratch.Scenes.SceneList), 0));
         scratch.RunFrame(0f);
         scratch.RunFrame(1f / 60f);
-    });
+        return scratch.Scenes.ActiveScene.Name;
+    }
 
     private static void Start(string name, Action work) =>
         new Thread(() =>
