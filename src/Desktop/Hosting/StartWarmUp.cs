@@ -38,6 +38,8 @@ internal static class StartWarmUp
         scratch.Scenes.LoadScene(Math.Max(SceneChoice.Resolve(firstScene, scratch.Scenes.SceneList), 0));
         scratch.RunFrame(0f);
         scratch.RunFrame(1f / 60f);
+        // What the window's first draw asks of the game: the objects in view, sorted by the renderer.
+        if (scratch.Rendering.MainCamera is { } camera) scratch.Rendering.Collect(camera, 16f / 9f, new RenderQueue());
         return scratch.Scenes.ActiveScene.Name;
     }
 
