@@ -19,8 +19,9 @@ internal sealed unsafe partial class WorldRenderer
     private static readonly float[] CoarserBelow = [6f, 3f];
 
     // Nothing this near the camera (the hero, whoever fights them, the props beside them) is made
-    // coarser, however small: where thin parts cross (a neck into a head) a coarser one moves the
-    // seam by a pixel, and the player looks there.
+    // coarser but the specks (eyes, studs, under CoarserBelow[1] pixels, which take the middle
+    // level): where thin parts cross (a neck into a head) a coarser one moves the seam by a pixel,
+    // and the player looks there.
     private const float FullDetailWithin = 12f;
 
     // A shape whose bounding sphere is under this radius on screen (pixels) covers a pixel or two
@@ -84,8 +85,9 @@ internal sealed unsafe partial class WorldRenderer
         float radius = 0.5f * MathF.Sqrt(across);
         // Measured from the nearest the shape's box can come, so a long log or a tall trunk is judged by its near end.
         float distance = Vector3.Distance(bounds.Center, eye) - bounds.Extents.Length();
-        if (distance <= FullDetailWithin) return 0;
+        if (distance <= 0f) return 0;
         float pixels = radius * pixelsPerUnit / distance;
+        if (distance <= FullDetailWithin) return pixels < CoarserBelow[^1] ? 1 : 0;
         int level = 0;
         while (level < CoarserBelow.Length && pixels < CoarserBelow[level]) level++;
         return level;

@@ -64,7 +64,12 @@ public sealed partial class GameEngine
             for (int i = 0; i < objects.Length; i++)
             {
                 var comps = objects[i].ComponentList;
-                for (int j = 0; j < comps.Count; j++) comps[j].PrepareForPool();
+                for (int j = 0; j < comps.Count; j++)
+                {
+                    comps[j].PrepareForPool();
+                    // Each class's reset is emitted on its first use: here, not at the first spawn in a fight.
+                    FieldResetter.For(comps[j].GetType());
+                }
             }
             pool.Add(pooled);
         }

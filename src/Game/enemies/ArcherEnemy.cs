@@ -32,6 +32,11 @@ public class ArcherEnemy : Behaviour
 
     private const float ArrowLife = 2.6f;
 
+    /// <summary>Arrows made ahead as the archer is made: more than a few archers have in the air at once.</summary>
+    private const int ArrowsAhead = 8;
+
+    protected override void OnCreate() => Engine.Prewarm(Arrow, ArrowsAhead);
+
     protected override void OnStart()
     {
         Player = Engine.FindWithTag("Player");
@@ -60,7 +65,8 @@ public class ArcherEnemy : Behaviour
     {
         if (Arrow is null || EqiupPoint is null) return;
         var point = EqiupPoint.Transform;
-        var arrow = Instantiate(Arrow, point.Position, point.Rotation);
+        // Through the arrow's pool: an arrow goes back to it when its time is up, body and all.
+        var arrow = Spawn(Arrow, point.Position, point.Rotation);
         arrow.GetComponent<Rigidbody>()?.AddForce(Transform.Forward * ArrowForce);
         ClockCalls.RemoveAfter(arrow, ArrowLife);
     }

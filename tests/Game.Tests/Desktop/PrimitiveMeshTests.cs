@@ -92,7 +92,8 @@ public class PrimitiveMeshTests
     [InlineData(MeshKind.Cone, 2.5f, 40f, 0)]      // a pine's crown is big even at forty metres
     [InlineData(MeshKind.Cylinder, 0.34f, 40f, 2)] // its trunk is not
     [InlineData(MeshKind.Cube, 1f, 500f, 0)]       // boxes have one form
-    [InlineData(MeshKind.Sphere, 0.06f, 10f, 0)]   // a zombie's eye in the fight: tiny, but near
+    [InlineData(MeshKind.Sphere, 0.2f, 10f, 0)]    // a zombie's hand in the fight: small, but near
+    [InlineData(MeshKind.Sphere, 0.06f, 10f, 1)]   // its eye: near, but a speck
     public void DetailLevel_FollowsTheSizeOnScreen(MeshKind kind, float diameter, float distance, int expected)
     {
         var pose = Matrix4x4.CreateScale(diameter) * Matrix4x4.CreateTranslation(0f, 0f, distance);

@@ -76,6 +76,39 @@ public class ArcherEnemyTests
     }
 
     [Fact]
+    public void ASpentArrow_GoesBackToItsPool_AndTheNextShotIsThatArrow_HurtingOnceAgain()
+    {
+        var engine = Bladewind.Core.GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore() });
+        var hero = Player(engine, new Vector3(0f, 0f, 12f));
+        hero.AddComponent(new CapsuleCollider { Center = new Vector3(0f, 1f, 0f) });
+        var archer = Enemy(engine, Vector3.Zero).AddComponent<ArcherEnemy>();
+        archer.SensorRangeMin = 5f;
+        archer.SensorRangeMax = 20f;
+        archer.ArrowForce = 100f;
+        archer.Arrow = Templates.Load(engine, "enemies/Arrow");
+        var hand = engine.CreateObject("Hand", archer.Transform);
+        hand.Transform.LocalPosition = new Vector3(0f, 1f, 0.5f);
+        archer.EqiupPoint = hand;
+        engine.RunFrame(Frame);
+        var health = hero.GetComponent<HealthController>()!;
+        int damage = archer.Arrow.GetComponent<MeleeWeaponDamage>()!.damageValue;
+
+        archer.Shoot();
+        var first = engine.Find("Arrow")!;
+        engine.RunFor(3f);
+        Assert.True(first.IsRemoved);
+        Assert.Equal((1, 0, 1), engine.PoolFigures(archer.Arrow));
+
+        archer.Shoot();
+        Assert.Same(first, engine.Find("Arrow"));
+        engine.RunFor(1f);
+        Assert.Equal(health.maxHealth - 2 * damage, health.currentHealth);
+        engine.RunFor(2f);
+        Assert.True(first.IsRemoved);
+        Assert.Equal((1, 1, 1), engine.PoolFigures(archer.Arrow));
+    }
+
+    [Fact]
     public void Shoot_FiresFromTheSpawnPointAlongTheArchersFacing_AndTheArrowGoesAfter2_6Seconds()
     {
         var (engine, archer, _) = Stand(new Vector3(0f, 0f, 50f));

@@ -15,7 +15,8 @@ public sealed class ClockCallQueue : Behaviour
         public float Left;
     }
 
-    [RuntimeState] private List<Pending>? _pending;
+    /// <summary>Kept by a pooled copy (an arrow) from one use to the next; emptied as its object goes.</summary>
+    [ReusedState] private List<Pending>? _pending;
 
     /// <summary>Calls waiting on this object's clock.</summary>
     public int Count => _pending?.Count ?? 0;
@@ -25,6 +26,9 @@ public sealed class ClockCallQueue : Behaviour
 
     internal void Add(Behaviour? target, string? operation, float seconds) =>
         (_pending ??= new List<Pending>(2)).Add(new Pending { Target = target, Operation = operation, Left = float.IsFinite(seconds) ? seconds : 0f });
+
+    // The calls go with the object: none reaches a later use of a pooled copy.
+    protected override void OnRemove() => _pending?.Clear();
 
     protected override void OnTick()
     {
