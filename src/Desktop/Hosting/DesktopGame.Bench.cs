@@ -29,8 +29,7 @@ internal sealed partial class DesktopGame
                 DrawFrame();
                 EndDrawing();
             });
-            _screenshots.AfterFrame();
-            _engine.Audio.Clips.StartMaking();
+            AfterFrame();
         }
 
         if (_options.BenchCrowd > 0 && !SpawnCrowd(SceneFrame)) return 1;

@@ -43,8 +43,7 @@ internal sealed partial class DesktopGame
             _engine.EndFrame();
             long t5 = Stopwatch.GetTimestamp();
             parts[0] = Ms(t0, t1); parts[1] = Ms(t1, t2); parts[2] = Ms(t2, t3); parts[3] = Ms(t3, t4); parts[4] = Ms(t4, t5);
-            _screenshots.AfterFrame();
-            _engine.Audio.Clips.StartMaking();
+            AfterFrame();
         }
 
         clock.Start();

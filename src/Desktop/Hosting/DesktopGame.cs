@@ -45,6 +45,7 @@ internal sealed partial class DesktopGame : IDisposable
     private UiRenderer? _ui;
     private TextureCache? _textures;
     private RaylibAudioBackend? _audio;
+    private bool _audioTried;
     private bool _windowOpen;
     private Autoplay.ScriptedPlayer? _autoplay;
 
@@ -78,6 +79,7 @@ internal sealed partial class DesktopGame : IDisposable
         _making = replay is null
             ? Task.Run(() => MakeGame(OpenStore(engineOptions), options.Scene, _log))
             : Task.FromResult(MakeReplayGame(replay, engineOptions));
+        if (replay is null) StartWarmUp.FirstScene(_making, options.Scene);
         // The glyphs are rasterised while the window opens; only their textures wait for it.
         _fontRasters = FontSet.Rasterise(engineOptions.ContentRoot);
         // The controls are first asked for after the window is up.
@@ -172,6 +174,7 @@ internal sealed partial class DesktopGame : IDisposable
     /// <summary>Runs the game; <paramref name="sinceStart"/> has run since the process began (for --bench-start).</summary>
     public static int Run(LaunchOptions options, System.Diagnostics.Stopwatch sinceStart)
     {
+        StartWarmUp.SettingsReader();
         if (!TryLoadReplay(options, out var replay, out int refused)) return refused;
         if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out refused)) return refused;
         using var game = new DesktopGame(options, dataDirectory, folderLock!, replay);
@@ -227,11 +230,30 @@ internal sealed partial class DesktopGame : IDisposable
         _textures = new TextureCache(_engine.ContentRoot, _log);
         _world = new WorldRenderer(_quality, _textures);
         _ui = new UiRenderer(_engine.ContentRoot, _log, _fontRasters);
-        _audio = RaylibAudioBackend.TryOpen(_log, _engine.Audio.Mixer);
-        if (_audio is not null) _engine.Audio.Backend = _audio;
+        // No sound is made before the first frame is up, so the device opens after it (a replay
+        // makes its sounds first and opens it now).
+        if (_replay is not null) OpenAudio();
         ApplyVolumes();
         ChooseQualityForTheMachine();
         _log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, render {GetRenderWidth()}x{GetRenderHeight()}, quality {_quality.Name}");
+    }
+
+    /// <summary>Opens the sound device once; what already plays is handed over to it.</summary>
+    private void OpenAudio()
+    {
+        if (_audioTried) return;
+        _audioTried = true;
+        _audio = RaylibAudioBackend.TryOpen(_log, _engine.Audio.Mixer);
+        if (_audio is not null) _engine.Audio.Backend = _audio;
+    }
+
+    /// <summary>After each frame: the sounds are made and heard once the first frame is up.</summary>
+    private void AfterFrame()
+    {
+        _screenshots.AfterFrame();
+        // The first scene has asked for its sounds by now: they head the queue.
+        _engine.Audio.Clips.StartMaking();
+        OpenAudio();
     }
 
     /// <summary>Unless the player asked for a level, a machine drawing in software starts at the cheap one.</summary>
@@ -325,9 +347,7 @@ internal sealed partial class DesktopGame : IDisposable
                 }
                 EndDrawing();
             });
-            _screenshots.AfterFrame();
-            // Once the first frame is up: the first scene has asked for its sounds, they head the queue.
-            _engine.Audio.Clips.StartMaking();
+            AfterFrame();
             if (!warming)
             {
                 Core.GameBoot.WarmUpInBackground(_engine);

@@ -15,8 +15,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    private readonly LitProgram _pixelLit;
-    private readonly LitProgram _pixelLitInstanced;
+    // Each program is compiled when a quality level first needs it: at start, only the first frame's.
+    private LitProgram? _pixelLit;
+    private LitProgram? _pixelLitInstanced;
     private LitProgram? _vertexLit;
     private LitProgram? _vertexLitInstanced;
     private LitProgram? _shadowLit;
@@ -37,8 +38,6 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         _textures = textures;
         // Sorting with a comparer object makes a delegate of its Compare on every call; this one is made once.
         _drawOrder = _byShapeAndLook.Compare;
-        _lit = _pixelLit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
-        _litInstanced = _pixelLitInstanced = new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment, instanced: true);
         ChoosePrograms();
         if (quality.ShadowMapSize > 0) _shadows = new ShadowMap(quality.ShadowMapSize);
         _particleTexture = MakeSoftDot();
@@ -57,6 +56,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         ChoosePrograms();
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_lit), nameof(_litInstanced))]
     private void ChoosePrograms()
     {
         if (_quality.ShadowMapSize > 0)
@@ -67,8 +67,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
         if (_quality != QualityLevel.All[0])
         {
-            _lit = _pixelLit;
-            _litInstanced = _pixelLitInstanced;
+            _lit = _pixelLit ??= new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
+            _litInstanced = _pixelLitInstanced ??= new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment, instanced: true);
             return;
         }
         _lit = _vertexLit ??= new LitProgram(VertexLitShaders.Vertex, VertexLitShaders.Fragment, instanced: false);
@@ -194,8 +194,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        _pixelLit.Dispose();
-        _pixelLitInstanced.Dispose();
+        _pixelLit?.Dispose();
+        _pixelLitInstanced?.Dispose();
         _vertexLit?.Dispose();
         _vertexLitInstanced?.Dispose();
         _shadowLit?.Dispose();

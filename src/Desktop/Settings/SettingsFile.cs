@@ -63,7 +63,7 @@ public static class SettingsFile
     }
 
     /// <summary>The settings a file's bytes hold; null for a file holding just null. Throws on anything else that is not a settings object.</summary>
-    private static PlayerSettings? Parse(ReadOnlySpan<byte> json)
+    internal static PlayerSettings? Parse(ReadOnlySpan<byte> json)
     {
         // A byte order mark from a hand edit is no part of the JSON.
         if (json.StartsWith(Encoding.UTF8.Preamble)) json = json[Encoding.UTF8.Preamble.Length..];
