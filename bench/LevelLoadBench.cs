@@ -184,16 +184,7 @@ public sealed class LevelLoadBench : IBenchmark
     /// </summary>
     private static void WindowLoads(int runs)
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
-        {
-            Console.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
-            return;
-        }
-        if (LevelWindowBench.DesktopDll() is not { } desktop)
-        {
-            Console.WriteLine("no Release build of the desktop game found (dotnet build src/Desktop -c Release)");
-            return;
-        }
+        if (LevelWindowBench.DesktopOrSayWhy() is not { } desktop) return;
         var figures = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
         var names = new[] { "total load", "swap frame", "next frame", "longest frame" };
         for (int i = 0; i < runs; i++)

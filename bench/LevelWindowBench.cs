@@ -31,17 +31,7 @@ public sealed class LevelWindowBench : IBenchmark
     {
         int runs = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 1;
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 300;
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
-        {
-            Console.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
-            return;
-        }
-        var desktop = DesktopDll();
-        if (desktop is null)
-        {
-            Console.WriteLine("no Release build of the desktop game found (dotnet build src/Desktop -c Release)");
-            return;
-        }
+        if (DesktopOrSayWhy() is not { } desktop) return;
         foreach (var (scene, at, what) in Moments)
         {
             for (int i = 0; i < runs; i++)
@@ -76,7 +66,23 @@ public sealed class LevelWindowBench : IBenchmark
     }
 
     /// <summary>The desktop build beside this repository's bench, found by walking up to the solution.</summary>
-    internal static string? DesktopDll()
+    /// <summary>
+    /// The built desktop game to run in a window, or null with one line saying what is missing
+    /// (a display, or a Release build).
+    /// </summary>
+    internal static string? DesktopOrSayWhy()
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        {
+            Console.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
+            return null;
+        }
+        if (DesktopDll() is { } dll) return dll;
+        Console.WriteLine("no Release build of the desktop game found (dotnet build src/Desktop -c Release)");
+        return null;
+    }
+
+    private static string? DesktopDll()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -33,16 +33,7 @@ public sealed partial class WindowCrowdBench : IBenchmark
         var counts = new List<int> { 0 };
         for (int i = 2; i < args.Length; i++) counts.Add(int.Parse(args[i], ci));
         if (counts.Count == 1) counts.AddRange([10, 50, 200]);
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
-        {
-            Console.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
-            return;
-        }
-        if (LevelWindowBench.DesktopDll() is not { } desktop)
-        {
-            Console.WriteLine("no Release build of the desktop game found (dotnet build src/Desktop -c Release)");
-            return;
-        }
+        if (LevelWindowBench.DesktopOrSayWhy() is not { } desktop) return;
 
         Figures? empty = null;
         foreach (int n in counts)
