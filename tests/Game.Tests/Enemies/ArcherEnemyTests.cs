@@ -50,8 +50,8 @@ public class ArcherEnemyTests
         Assert.False(archer.animator.GetBool("Attack"));
     }
 
-    [Fact]
-    public void ShippedArrow_FiredAtThePlayer_HurtsItOnce()
+    /// <summary>A hero 12 m in front of an archer that shoots the game's own arrow from its hand.</summary>
+    private static (GameEngine Engine, GameObject Hero, ArcherEnemy Archer) ArcherWithShippedArrows()
     {
         var engine = Bladewind.Core.GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore() });
         var hero = Player(engine, new Vector3(0f, 0f, 12f));
@@ -65,12 +65,19 @@ public class ArcherEnemyTests
         hand.Transform.LocalPosition = new Vector3(0f, 1f, 0.5f);
         archer.EqiupPoint = hand;
         engine.RunFrame(Frame);
+        return (engine, hero, archer);
+    }
+
+    [Fact]
+    public void ShippedArrow_FiredAtThePlayer_HurtsItOnce()
+    {
+        var (engine, hero, archer) = ArcherWithShippedArrows();
 
         archer.Shoot();
         engine.RunFor(1f);
 
         var health = hero.GetComponent<HealthController>()!;
-        int damage = archer.Arrow.GetComponent<MeleeWeaponDamage>()!.damageValue;
+        int damage = archer.Arrow!.GetComponent<MeleeWeaponDamage>()!.damageValue;
         Assert.True(damage > 0);
         Assert.Equal(health.maxHealth - damage, health.currentHealth);
     }
@@ -78,20 +85,9 @@ public class ArcherEnemyTests
     [Fact]
     public void ASpentArrow_GoesBackToItsPool_AndTheNextShotIsThatArrow_HurtingOnceAgain()
     {
-        var engine = Bladewind.Core.GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore() });
-        var hero = Player(engine, new Vector3(0f, 0f, 12f));
-        hero.AddComponent(new CapsuleCollider { Center = new Vector3(0f, 1f, 0f) });
-        var archer = Enemy(engine, Vector3.Zero).AddComponent<ArcherEnemy>();
-        archer.SensorRangeMin = 5f;
-        archer.SensorRangeMax = 20f;
-        archer.ArrowForce = 100f;
-        archer.Arrow = Templates.Load(engine, "enemies/Arrow");
-        var hand = engine.CreateObject("Hand", archer.Transform);
-        hand.Transform.LocalPosition = new Vector3(0f, 1f, 0.5f);
-        archer.EqiupPoint = hand;
-        engine.RunFrame(Frame);
+        var (engine, hero, archer) = ArcherWithShippedArrows();
         var health = hero.GetComponent<HealthController>()!;
-        int damage = archer.Arrow.GetComponent<MeleeWeaponDamage>()!.damageValue;
+        int damage = archer.Arrow!.GetComponent<MeleeWeaponDamage>()!.damageValue;
 
         archer.Shoot();
         var first = engine.Find("Arrow")!;
