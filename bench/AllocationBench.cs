@@ -148,6 +148,7 @@ public sealed class AllocationBench : IBenchmark
     private static string Describe(object what) => what switch
     {
         Component c => $"{c.GetType().Name} on '{(c.IsAttached ? c.GameObject.Name : "?")}'",
+        string s => s,
         _ => what.GetType().Name,
     };
 

@@ -41,7 +41,7 @@ public sealed partial class Animator : Component, IReadyBeforeSwap
         if (_controllerResolved || string.IsNullOrWhiteSpace(ControllerPath)) return;
         var controller = Engine.Animation.GetController(ControllerPath);
         // The runtime's arrays too: an animator that waits switched off would make them mid-fight.
-        if (_runtime is null && _ahead is null && controller is not null) _ahead = AnimatorRuntime.Prepared(controller);
+        if (_runtime is null && _ahead is null && _retired is null && controller is not null) _ahead = AnimatorRuntime.Prepared(controller);
     }
 
     /// <summary>A runtime made during the level's load, taken by the first use if the controller is still the one.</summary>

@@ -22,8 +22,11 @@ public class CharacterTint : Behaviour, IReadyBeforeSwap
     /// <summary>A character's rim: strong enough to lift it off the ground and the grass behind it.</summary>
     public const float CharacterRim = 0.45f;
 
-    /// <summary>The material made during the level's load, coloured when the part is made.</summary>
-    [RuntimeState] private Material? _ahead;
+    /// <summary>
+    /// The part's material: made during the level's load (or as a pooled copy is made ahead),
+    /// coloured when the part is made, and kept by a pooled copy for its next use.
+    /// </summary>
+    [ReusedState] private Material? _material;
 
     protected override void OnCreate()
     {
@@ -33,11 +36,11 @@ public class CharacterTint : Behaviour, IReadyBeforeSwap
         var glow = emission;
         if (role.Length > 0 && GetComponentInParent<CharacterPalette>() is { } palette && !palette.Apply(role, ref shown, ref glow))
             Log.Warn($"'{Name}' asks for the palette role '{role}', which no palette has (skin, armour, trim, cape, glow).");
-        var material = _ahead ?? Blank();
-        _ahead = null;
+        var material = _material ??= Blank();
         material.Name = Name;
         material.Color = shown;
         material.EmissionColor = glow;
+        material.SetFloat(RimProperty, CharacterRim);
         renderer.SharedMaterial = material;
     }
 
@@ -45,7 +48,7 @@ public class CharacterTint : Behaviour, IReadyBeforeSwap
     // materials in the frame it comes on; the colours are still read then, from the palette as it is.
     void IReadyBeforeSwap.ReadyBeforeSwap()
     {
-        if (_ahead is null && GetComponent<Renderer>() is { SharedMaterial: null }) _ahead = Blank();
+        if (_material is null && GetComponent<Renderer>() is { SharedMaterial: null }) _material = Blank();
     }
 
     private static Material Blank()

@@ -19,10 +19,11 @@ public class SwordArc : Behaviour, IReadyBeforeSwap
     public Color Glow = new(0.35f, 0.55f, 0.8f, 1f);
 
     // Trails wait switched off until a swing plays them: their meshes are shaped during the level's
-    // load instead of in the frame of the first swing, for the settings as they stood then.
-    [RuntimeState] private MeshData? _aheadMesh;
-    [RuntimeState] private Material? _aheadMaterial;
-    [RuntimeState] private (float, float, float, float, int, Color, Color) _aheadFor;
+    // load instead of in the frame of the first swing, for the settings as they stood then, and a
+    // pooled copy keeps them for its next use.
+    [ReusedState] private MeshData? _mesh;
+    [ReusedState] private Material? _material;
+    [ReusedState] private (float, float, float, float, int, Color, Color) _meshFor;
 
     private (float, float, float, float, int, Color, Color) Settings => (Radius, Width, StartAngle, EndAngle, Segments, Color, Glow);
 
@@ -31,21 +32,26 @@ public class SwordArc : Behaviour, IReadyBeforeSwap
         var renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         renderer.CastShadows = false;
         renderer.ReceiveShadows = false;
-        bool ahead = _aheadMesh is not null && _aheadFor == Settings;
-        renderer.Generated = ahead ? _aheadMesh! : Build();
-        var material = ahead ? _aheadMaterial! : new Material(Color.White) { EmissionColor = Glow, Transparent = true };
+        MakeAhead();
+        renderer.Generated = _mesh;
+        var material = _material!;
         material.Name = Name;
+        material.Color = Color.White;
+        material.EmissionColor = Glow;
+        material.Transparent = true;
         renderer.SharedMaterial = material;
-        _aheadMesh = null;
-        _aheadMaterial = null;
     }
 
-    void IReadyBeforeSwap.ReadyBeforeSwap()
+    void IReadyBeforeSwap.ReadyBeforeSwap() => MakeAhead();
+
+    private void MakeAhead()
     {
-        if (_aheadMesh is not null) return;
-        _aheadFor = Settings;
-        _aheadMesh = Build();
-        _aheadMaterial = new Material(Color.White) { EmissionColor = Glow, Transparent = true };
+        if (_mesh is null || _meshFor != Settings)
+        {
+            _meshFor = Settings;
+            _mesh = Build();
+        }
+        _material ??= new Material(Color.White) { EmissionColor = Glow, Transparent = true };
     }
 
     /// <summary>The crescent's mesh for the current settings.</summary>
