@@ -98,6 +98,10 @@ public sealed partial class RenderWorld : IEngineModule
     internal void Add(ParticleSystem p) { if (!_particleSystems.Contains(p)) _particleSystems.Add(p); }
     internal void Remove(ParticleSystem p) => _particleSystems.Remove(p);
 
+    // What the allocation probe is told for the two passes after the effects' steps.
+    private const string VisibilitySettled = "visibility settled";
+    private const string BodiesCarried = "moving bodies carried between ticks";
+
     public void AfterLateTicks()
     {
         var time = _engine.Time;
@@ -117,8 +121,12 @@ public sealed partial class RenderWorld : IEngineModule
             _trails[i].Sample(time.Time);
             _engine.ProbeEnd(_trails[i], probe);
         }
+        long settle = _engine.ProbeStart();
         SettleVisibility();
+        _engine.ProbeEnd(VisibilitySettled, settle);
+        long carried = _engine.ProbeStart();
         InterpolateBodies();
+        _engine.ProbeEnd(BodiesCarried, carried);
     }
 
     /// <summary>Fills <paramref name="queue"/> with what <paramref name="camera"/> sees on a screen of <paramref name="aspect"/>.</summary>
