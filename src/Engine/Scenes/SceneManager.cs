@@ -314,6 +314,18 @@ public sealed class SceneManager
         for (int i = 0; i < t.ChildCount; i++) ListReadying(t.GetChild(i));
     }
 
+    private static void ReadyNow(Transform t)
+    {
+        var comps = t.GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not IReadyBeforeSwap r) continue;
+            try { r.ReadyBeforeSwap(); }
+            catch (Exception) { }
+        }
+        for (int i = 0; i < t.ChildCount; i++) ReadyNow(t.GetChild(i));
+    }
+
     /// <summary>
     /// Runs the listed one-time work until all of it is done (true) or the clock passes
     /// <paramref name="deadline"/>; one item at least a step. Work that fails is left for first use,
@@ -381,6 +393,9 @@ public sealed class SceneManager
         try
         {
             var roots = Source!.Build(parsed, scene);
+            // A load made whole in one frame does the same one-time work as one made beside the
+            // frames, so both play alike from then on (a replay, a test, the window's --scene).
+            for (int i = 0; i < roots.Count; i++) ReadyNow(roots[i].Transform);
             _engine.AttachToScene(roots, scene);
         }
         catch (Exception ex)

@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Bladewind.Engine.Tests.Scenes;
 
 /// <summary>
-/// A part that waits switched off in a scene loaded beside the frames (an enemy group released
-/// later in a level) does its one-time work during the load: when it comes on, its animator and its
-/// sparks make nothing, and the animator still finds the limbs it has by then, not those it had
-/// when the load read it.
+/// A part that waits switched off in a loaded scene (an enemy group released later in a level)
+/// did its one-time work during the load, whether the load was made beside the frames or whole:
+/// when it comes on, its animator and its sparks make nothing, and the animator still finds the
+/// limbs it has by then, not those it had when the load read it.
 /// </summary>
 public sealed class ReadyAheadTests : IDisposable
 {
@@ -36,26 +36,32 @@ public sealed class ReadyAheadTests : IDisposable
     public void Dispose() => _files.Dispose();
 
     [Fact]
-    public void AGroupComingOnInASceneLoadedBesideTheFrames_AllocatesNothing_AndAnimatesTheLimbItHasThen()
+    public void AGroupComingOnInALoadedScene_AllocatesNothing_AndAnimatesTheLimbItHasThen()
     {
-        // Waited for first: what the process does once (a comparer made on first use) is done by then.
-        var (waited, armWaited) = ComeOn(waitForLoad: true);
-        var (ahead, armAhead) = ComeOn(waitForLoad: false);
+        // Made in code first: what the process does once (a comparer made on first use) is done by
+        // then, and a group nobody readied shows there is something to measure.
+        var (made, armMade) = ComeOn(Way.MadeInCode);
+        var (beside, armBeside) = ComeOn(Way.LoadedBesideTheFrames);
+        var (whole, armWhole) = ComeOn(Way.LoadedWhole);
 
-        // The same play either way: the limb added after the load is the one animated.
-        Animation.AnimTestKit.AssertNear(armWaited, armAhead, 1e-4f);
-        Assert.True(armAhead.Y > 1f, $"the limb was not animated: {armAhead}");
-        Assert.True(waited > 0, "a load waited for did no one-time work when the group came on: nothing to compare with");
-        Assert.Equal(0, ahead);
+        Assert.True(made > 0, "a group made in code did no one-time work when it came on: nothing to compare with");
+        Assert.Equal(0, beside);
+        Assert.Equal(0, whole);
+        // The same play every way: the limb added after the load is the one animated.
+        Assert.True(armMade.Y > 1f, $"the limb was not animated: {armMade}");
+        Animation.AnimTestKit.AssertNear(armMade, armBeside, 1e-4f);
+        Animation.AnimTestKit.AssertNear(armMade, armWhole, 1e-4f);
     }
 
-    /// <summary>Bytes allocated by the group's first second on, and where its limb ended.</summary>
-    private (long Bytes, Vector3 Arm) ComeOn(bool waitForLoad)
+    private enum Way { MadeInCode, LoadedBesideTheFrames, LoadedWhole }
+
+    /// <summary>Bytes allocated by the group's first frames on, and where its limb ended.</summary>
+    private (long Bytes, Vector3 Arm) ComeOn(Way way)
     {
         var engine = _files.Engine("First", "Level");
         engine.Scenes.LoadScene("First");
         engine.RunFrame(Dt);
-        engine.Scenes.WaitForLoads = waitForLoad;
+        engine.Scenes.WaitForLoads = way == Way.LoadedWhole;
         var handle = engine.Scenes.LoadSceneAsync("Level");
         for (int i = 0; i < 600 && !handle.IsDone; i++)
         {
@@ -67,6 +73,13 @@ public sealed class ReadyAheadTests : IDisposable
 
         var group = engine.Scenes.ActiveScene.RootObjects[1];
         var reacher = group.Transform.GetChild(0);
+        if (way == Way.MadeInCode)
+        {
+            reacher = engine.CreateObject("Reacher Made", group.Transform).Transform;
+            reacher.GameObject.AddComponent<Animator>().ControllerPath = "reacher";
+            var sparks = reacher.GameObject.AddComponent<ParticleSystem>();
+            (sparks.Looping, sparks.EmissionRate, sparks.MaxParticles) = (true, 30f, 64);
+        }
         // Added after the load: readying must not have looked for it yet.
         var arm = engine.CreateObject("Arm", reacher);
         engine.RunFrames(2, Dt);
