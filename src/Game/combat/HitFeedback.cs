@@ -13,7 +13,7 @@ namespace Bladewind.Combat;
 /// white flash (or hit material), one point on the level score and a popup of the new score over
 /// it, or the player's hit reaction.
 /// </summary>
-public partial class HitFeedback : Behaviour
+public partial class HitFeedback : Behaviour, IReadyBeforeSwap
 {
     public const float FlashSeconds = 0.2f;
     public const string FlashLog = "Standard Material is Null   ...........";
@@ -38,11 +38,24 @@ public partial class HitFeedback : Behaviour
     /// <summary>Hit effects of one kind made ahead: more than a busy fight has in the air at once.</summary>
     public const int HitEffectsAhead = 12;
 
+    // The popup template and the hit effects are made while the level is still being built; what
+    // was not (a character made by a copy, a load that did not ready) is made here.
+    void IReadyBeforeSwap.ReadyBeforeSwap()
+    {
+        FloatingTextController.ReadyAhead(Engine);
+        PrewarmEffects();
+    }
+
+    private void PrewarmEffects()
+    {
+        Engine.Prewarm(defaultHitEffect, HitEffectsAhead);
+        for (int i = 0; i < customHitEffects.Count; i++) Engine.Prewarm(customHitEffects[i]?.effect, HitEffectsAhead);
+    }
+
     protected override void OnCreate()
     {
         FloatingTextController.Initialize(Engine);
-        Engine.Prewarm(defaultHitEffect, HitEffectsAhead);
-        for (int i = 0; i < customHitEffects.Count; i++) Engine.Prewarm(customHitEffects[i]?.effect, HitEffectsAhead);
+        PrewarmEffects();
         _renderer = ObjectComp?.GetComponent<Renderer>();
         // Reading the material gives this enemy's renderer its own copy, so its flash never lights another.
         _material = _renderer?.Material;

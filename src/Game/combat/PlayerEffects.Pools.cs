@@ -1,13 +1,19 @@
+using Bladewind.Engine;
+
 namespace Bladewind.Combat;
 
-// The bursts and landing dust, made ahead as the player is made: the first combo of a fight then
-// copies nothing.
-public partial class PlayerEffects
+// The bursts and landing dust, made ahead while the level is built (or, for a player made
+// otherwise, as it is made): the first combo of a fight then copies nothing.
+public partial class PlayerEffects : IReadyBeforeSwap
 {
     /// <summary>Copies of each burst made ahead: a burst lasts two seconds, combos come about as often.</summary>
     private const int BurstsAhead = 3;
 
-    protected override void OnCreate()
+    void IReadyBeforeSwap.ReadyBeforeSwap() => PrewarmBursts();
+
+    protected override void OnCreate() => PrewarmBursts();
+
+    private void PrewarmBursts()
     {
         Engine.Prewarm(SwordParticleTemplate, BurstsAhead);
         Engine.Prewarm(SwordParticleTemplate1, BurstsAhead);

@@ -8,7 +8,7 @@ namespace Bladewind.Enemies;
 /// flash it gives when a combo object strikes it. The scene wires the death operations to the
 /// enemy's death.
 /// </summary>
-public class EnemyEffects : Behaviour
+public class EnemyEffects : Behaviour, IReadyBeforeSwap
 {
     public GameObject? DeadEffectTemplate;
     public GameObject? ComboEffect;
@@ -32,12 +32,17 @@ public class EnemyEffects : Behaviour
     private const float CoinScatter = 100f;
     private const float ComboEffectLife = 3f;
 
-    // Made ahead as the enemy is made: a fight's deaths and combo strikes then copy nothing.
+    // Made ahead while the level is built (or as an enemy made otherwise is made): a fight's deaths
+    // and combo strikes then copy nothing.
     private const int DeadEffectsAhead = 4;
     private const int ComboEffectsAhead = 16;
     private const int CoinsAhead = 8;
 
-    protected override void OnCreate()
+    void IReadyBeforeSwap.ReadyBeforeSwap() => PrewarmEffects();
+
+    protected override void OnCreate() => PrewarmEffects();
+
+    private void PrewarmEffects()
     {
         Engine.Prewarm(DeadEffectTemplate, DeadEffectsAhead);
         Engine.Prewarm(ComboEffect, ComboEffectsAhead);
