@@ -36,9 +36,10 @@ public sealed partial class Animator : Component, IReadyBeforeSwap
     /// Reads the controller into the game's cache ahead of a scene swap; the animator still takes
     /// it up on first use, so a path changed meanwhile is the one used.
     /// </summary>
-    void IReadyBeforeSwap.ReadyBeforeSwap()
+    bool IReadyBeforeSwap.ReadyBeforeSwap()
     {
         if (!_controllerResolved && !string.IsNullOrWhiteSpace(ControllerPath)) Engine.Animation.GetController(ControllerPath);
+        return true;
     }
 
     /// <summary>The state machine; set from <see cref="ControllerPath"/> on first use unless set in code.</summary>

@@ -16,5 +16,10 @@ namespace Bladewind.Engine;
 /// </remarks>
 public interface IReadyBeforeSwap
 {
-    void ReadyBeforeSwap();
+    /// <summary>
+    /// Does the work, or the next part of it when it comes in parts (one template's copies, say),
+    /// so a loading frame can stop between parts: true once all of it is done, false to be called
+    /// again (in the same frame if the frame has time left, else in the next).
+    /// </summary>
+    bool ReadyBeforeSwap();
 }

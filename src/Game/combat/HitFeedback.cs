@@ -38,24 +38,29 @@ public partial class HitFeedback : Behaviour, IReadyBeforeSwap
     /// <summary>Hit effects of one kind made ahead: more than a busy fight has in the air at once.</summary>
     public const int HitEffectsAhead = 12;
 
-    // The popup template and the hit effects are made while the level is still being built; what
-    // was not (a character made by a copy, a load that did not ready) is made here.
-    void IReadyBeforeSwap.ReadyBeforeSwap()
-    {
-        FloatingTextController.ReadyAhead(Engine);
-        PrewarmEffects();
-    }
+    [RuntimeState] private int _readyPart;
 
-    private void PrewarmEffects()
+    // The popup template and the hit effects are made while the level is still being built, one
+    // kind a call; what was not (a character made by a copy) is made at creation.
+    bool IReadyBeforeSwap.ReadyBeforeSwap()
     {
-        Engine.Prewarm(defaultHitEffect, HitEffectsAhead);
-        for (int i = 0; i < customHitEffects.Count; i++) Engine.Prewarm(customHitEffects[i]?.effect, HitEffectsAhead);
+        if (_readyPart == 0)
+        {
+            _readyPart++;
+            FloatingTextController.ReadyAhead(Engine);
+            return false;
+        }
+        int effect = _readyPart - 1;
+        _readyPart++;
+        Engine.Prewarm(effect == 0 ? defaultHitEffect : customHitEffects[effect - 1]?.effect, HitEffectsAhead);
+        return effect >= customHitEffects.Count;
     }
 
     protected override void OnCreate()
     {
         FloatingTextController.Initialize(Engine);
-        PrewarmEffects();
+        Engine.Prewarm(defaultHitEffect, HitEffectsAhead);
+        for (int i = 0; i < customHitEffects.Count; i++) Engine.Prewarm(customHitEffects[i]?.effect, HitEffectsAhead);
         _renderer = ObjectComp?.GetComponent<Renderer>();
         // Reading the material gives this enemy's renderer its own copy, so its flash never lights another.
         _material = _renderer?.Material;

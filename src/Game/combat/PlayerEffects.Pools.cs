@@ -1,3 +1,4 @@
+using Bladewind.Core;
 using Bladewind.Engine;
 
 namespace Bladewind.Combat;
@@ -9,16 +10,15 @@ public partial class PlayerEffects : IReadyBeforeSwap
     /// <summary>Copies of each burst made ahead: a burst lasts two seconds, combos come about as often.</summary>
     private const int BurstsAhead = 3;
 
-    void IReadyBeforeSwap.ReadyBeforeSwap() => PrewarmBursts();
+    [RuntimeState] private int _readyPart;
 
-    protected override void OnCreate() => PrewarmBursts();
+    private (GameObject?, int)[] Bursts() =>
+    [
+        (SwordParticleTemplate, BurstsAhead), (SwordParticleTemplate1, BurstsAhead), (SwordParticleTemplate_Straight, BurstsAhead),
+        (HighHitEffect, BurstsAhead), (LowHitEffect, BurstsAhead),
+    ];
 
-    private void PrewarmBursts()
-    {
-        Engine.Prewarm(SwordParticleTemplate, BurstsAhead);
-        Engine.Prewarm(SwordParticleTemplate1, BurstsAhead);
-        Engine.Prewarm(SwordParticleTemplate_Straight, BurstsAhead);
-        Engine.Prewarm(HighHitEffect, BurstsAhead);
-        Engine.Prewarm(LowHitEffect, BurstsAhead);
-    }
+    bool IReadyBeforeSwap.ReadyBeforeSwap() => AheadCopies.Next(Engine, ref _readyPart, Bursts());
+
+    protected override void OnCreate() => AheadCopies.All(Engine, Bursts());
 }

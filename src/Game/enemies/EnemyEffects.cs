@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladewind.Core;
 using Bladewind.Engine;
 
 namespace Bladewind.Enemies;
@@ -38,16 +39,13 @@ public class EnemyEffects : Behaviour, IReadyBeforeSwap
     private const int ComboEffectsAhead = 16;
     private const int CoinsAhead = 8;
 
-    void IReadyBeforeSwap.ReadyBeforeSwap() => PrewarmEffects();
+    [RuntimeState] private int _readyPart;
 
-    protected override void OnCreate() => PrewarmEffects();
+    private (GameObject?, int)[] Ahead() => [(DeadEffectTemplate, DeadEffectsAhead), (ComboEffect, ComboEffectsAhead), (Coin, CoinsAhead)];
 
-    private void PrewarmEffects()
-    {
-        Engine.Prewarm(DeadEffectTemplate, DeadEffectsAhead);
-        Engine.Prewarm(ComboEffect, ComboEffectsAhead);
-        Engine.Prewarm(Coin, CoinsAhead);
-    }
+    bool IReadyBeforeSwap.ReadyBeforeSwap() => AheadCopies.Next(Engine, ref _readyPart, Ahead());
+
+    protected override void OnCreate() => AheadCopies.All(Engine, Ahead());
 
     protected override void OnStart() => audioSource = GetComponent<AudioSource>();
 
