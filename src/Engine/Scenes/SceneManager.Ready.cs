@@ -51,7 +51,8 @@ public sealed partial class SceneManager
     {
         int index = IndexOf(name);
         if (index < 0 || Source is null || _builtAhead.ContainsKey(name)) return;
-        ReadAhead(index);
+        // Read on the pool: a thread of its own would cost the loading frame more than the read waits.
+        ReadAhead(index, onPool: _current is not null);
         if (_current is { } readying && !readying.Ahead.Contains(name)) readying.Ahead.Add(name);
     }
 

@@ -100,11 +100,18 @@ public sealed partial class SceneManager
     /// load asks for this itself, so its scene is read beside the rest of the frame it was asked in.
     /// Call it from the thread that runs the game, or before the game is handed to it.
     /// </summary>
-    public void ReadAhead(int index)
+    public void ReadAhead(int index) => ReadAhead(index, onPool: false);
+
+    /// <summary>
+    /// The same, on the thread pool when <paramref name="onPool"/>: a thread of its own costs the
+    /// asking frame 0.5-8 ms to start on a busy machine, while a read asked for as a scene is
+    /// readied can as well wait a frame for the pool.
+    /// </summary>
+    private void ReadAhead(int index, bool onPool)
     {
         if (NameOf(index) is not { } name || Source is not { } source || _readAhead.ContainsKey(name) || _builtAhead.ContainsKey(name)) return;
         _readAhead[name] = Task.Factory.StartNew(() => source.Parse(name, static _ => { }),
-            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            CancellationToken.None, onPool ? TaskCreationOptions.None : TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>A scene read ahead for this load (waited for), or a fresh read.</summary>

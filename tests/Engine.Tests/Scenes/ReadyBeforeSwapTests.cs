@@ -39,7 +39,8 @@ public sealed class ReadyBeforeSwapTests : IDisposable
     private static SceneLoadHandle LoadAll(GameEngine engine, string scene, Action? eachFrame = null)
     {
         var handle = engine.Scenes.LoadSceneAsync(scene);
-        for (int i = 0; i < 5000 && !handle.IsDone; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!handle.IsDone && clock.Elapsed.TotalSeconds < 60)
         {
             engine.RunFrame(Dt);
             eachFrame?.Invoke();

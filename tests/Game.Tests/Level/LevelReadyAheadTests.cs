@@ -38,12 +38,14 @@ public class LevelReadyAheadTests
     {
         var stepped = Menu(costume);
         stepped.Scenes.WaitForLoads = false;
-        stepped.Scenes.BuildMillisecondsPerFrame = 1;
+        // The least work a frame: the swap then always waits for the frame after the last of the readying.
+        stepped.Scenes.BuildMillisecondsPerFrame = 0;
         var menu = stepped.Scenes.ActiveScene;
         var spark = Templates.Load(stepped, "combat/HitSpark");
         var handle = stepped.Scenes.LoadSceneAsync(SceneNumbers.SceneIndexOfLevel(2));
         int sparksBeforeSwap = 0, framesBuilding = 0;
-        for (int i = 0; i < 5000 && !handle.IsDone; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!handle.IsDone && clock.Elapsed.TotalSeconds < 60)
         {
             sparksBeforeSwap = stepped.PoolFigures(spark).Made;
             stepped.RunFrame(Frame);
