@@ -82,6 +82,7 @@ internal sealed partial class DesktopGame : IDisposable
         if (replay is null) StartWarmUp.FirstScene(_making, options.Scene);
         // The glyphs are rasterised while the window opens; only their textures wait for it.
         _fontRasters = FontSet.Rasterise(engineOptions.ContentRoot);
+        MeshCache.Prepare();
         // The controls are first asked for after the window is up.
         _bindingsRead = Task.Run(() =>
         {
@@ -217,6 +218,7 @@ internal sealed partial class DesktopGame : IDisposable
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // Raylib's own F12 capture writes into the folder current at start: make that the data folder.
         Directory.SetCurrentDirectory(_dataDirectory);
+        DisplayCheck.WaitForDriver();
         InitWindow(_options.Width, _options.Height, "Bladewind");
         DisplayCheck.ReleaseProbe();
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");

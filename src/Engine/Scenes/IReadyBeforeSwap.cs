@@ -16,10 +16,5 @@ namespace Bladewind.Engine;
 /// </remarks>
 public interface IReadyBeforeSwap
 {
-    /// <summary>
-    /// Does the work, or the next part of it when it comes in parts (one template's copies, say),
-    /// so a loading frame can stop between parts: true once all of it is done, false to be called
-    /// again (in the same frame if the frame has time left, else in the next).
-    /// </summary>
-    bool ReadyBeforeSwap();
+    void ReadyBeforeSwap();
 }

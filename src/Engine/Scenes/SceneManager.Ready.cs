@@ -12,8 +12,6 @@ public sealed partial class SceneManager
     {
         public readonly List<Component> Items = new(64);
         public int Next;
-        // Calls so far to the component at Next that said it had more to do.
-        public int Parts;
         public readonly List<string> Ahead = new(2);
         public int NextAhead;
         public bool Wait;
@@ -22,7 +20,6 @@ public sealed partial class SceneManager
         {
             Items.Clear();
             Next = 0;
-            Parts = 0;
             Ahead.Clear();
             NextAhead = 0;
         }
@@ -70,9 +67,6 @@ public sealed partial class SceneManager
         for (int i = 0; i < t.ChildCount; i++) ListReadying(into, t.GetChild(i));
     }
 
-    /// <summary>A component that still has more to do after this many parts is taken as done: its creation hook does the rest.</summary>
-    private const int MaxReadyParts = 64;
-
     private void ListReadying(IReadOnlyList<GameObject> roots) => ListReadying(_stepped, roots);
 
     /// <summary>The stepped build's readying, until done (true) or past <paramref name="deadline"/>.</summary>
@@ -105,17 +99,11 @@ public sealed partial class SceneManager
     {
         while (r.Next < r.Items.Count)
         {
-            var c = r.Items[r.Next];
-            bool done = true;
-            try { done = ((IReadyBeforeSwap)c).ReadyBeforeSwap() || ++r.Parts >= MaxReadyParts; }
+            var c = r.Items[r.Next++];
+            try { ((IReadyBeforeSwap)c).ReadyBeforeSwap(); }
             catch (Exception ex)
             {
                 _engine.Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' failed before its scene came in: {ex}");
-            }
-            if (done)
-            {
-                r.Next++;
-                r.Parts = 0;
             }
             if (r.Next < r.Items.Count && Stopwatch.GetTimestamp() >= deadline) return false;
         }

@@ -38,32 +38,27 @@ public partial class HitFeedback : Behaviour, IReadyBeforeSwap
     /// <summary>Hit effects of one kind made ahead: more than a busy fight has in the air at once.</summary>
     public const int HitEffectsAhead = 12;
 
-    [RuntimeState] private int _readyPart;
-
-    // The popup template and the hit effects are made while the level is still being built, one
-    // kind a call; what was not (a character made by a copy) is made at creation.
-    bool IReadyBeforeSwap.ReadyBeforeSwap()
-    {
-        if (_readyPart == 0)
-        {
-            _readyPart++;
-            FloatingTextController.ReadyAhead(Engine);
-            return false;
-        }
-        int effect = _readyPart - 1;
-        _readyPart++;
-        Engine.Prewarm(effect == 0 ? defaultHitEffect : customHitEffects[effect - 1]?.effect, HitEffectsAhead);
-        return effect >= customHitEffects.Count;
-    }
-
     protected override void OnCreate()
     {
         FloatingTextController.Initialize(Engine);
-        Engine.Prewarm(defaultHitEffect, HitEffectsAhead);
-        for (int i = 0; i < customHitEffects.Count; i++) Engine.Prewarm(customHitEffects[i]?.effect, HitEffectsAhead);
+        PrewarmHitEffects();
         _renderer = ObjectComp?.GetComponent<Renderer>();
         // Reading the material gives this enemy's renderer its own copy, so its flash never lights another.
         _material = _renderer?.Material;
+    }
+
+    // During the level's load, for a character that comes on later in the level too; the popup
+    // template and its copies then as well (the canvas is looked for at creation).
+    void IReadyBeforeSwap.ReadyBeforeSwap()
+    {
+        FloatingTextController.ReadyAhead(Engine);
+        PrewarmHitEffects();
+    }
+
+    private void PrewarmHitEffects()
+    {
+        Engine.Prewarm(defaultHitEffect, HitEffectsAhead);
+        for (int i = 0; i < customHitEffects.Count; i++) Engine.Prewarm(customHitEffects[i]?.effect, HitEffectsAhead);
     }
 
     protected override void OnStart() => StartRoutine(Listen());

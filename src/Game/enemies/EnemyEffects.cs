@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bladewind.Core;
 using Bladewind.Engine;
 
 namespace Bladewind.Enemies;
@@ -33,19 +32,22 @@ public class EnemyEffects : Behaviour, IReadyBeforeSwap
     private const float CoinScatter = 100f;
     private const float ComboEffectLife = 3f;
 
-    // Made ahead while the level is built (or as an enemy made otherwise is made): a fight's deaths
-    // and combo strikes then copy nothing.
+    // Made ahead as the enemy is made: a fight's deaths and combo strikes then copy nothing.
     private const int DeadEffectsAhead = 4;
     private const int ComboEffectsAhead = 16;
     private const int CoinsAhead = 8;
 
-    [RuntimeState] private int _readyPart;
+    protected override void OnCreate() => MakeAhead();
 
-    private (GameObject?, int)[] Ahead() => [(DeadEffectTemplate, DeadEffectsAhead), (ComboEffect, ComboEffectsAhead), (Coin, CoinsAhead)];
+    // During the level's load, so an enemy switched on later copies nothing then either.
+    void IReadyBeforeSwap.ReadyBeforeSwap() => MakeAhead();
 
-    bool IReadyBeforeSwap.ReadyBeforeSwap() => AheadCopies.Next(Engine, ref _readyPart, Ahead());
-
-    protected override void OnCreate() => AheadCopies.All(Engine, Ahead());
+    private void MakeAhead()
+    {
+        Engine.Prewarm(DeadEffectTemplate, DeadEffectsAhead);
+        Engine.Prewarm(ComboEffect, ComboEffectsAhead);
+        Engine.Prewarm(Coin, CoinsAhead);
+    }
 
     protected override void OnStart() => audioSource = GetComponent<AudioSource>();
 

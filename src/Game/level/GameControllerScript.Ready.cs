@@ -8,11 +8,10 @@ namespace Bladewind.Level;
 // character it will switch on copies its costume, so the frame the level comes in does neither.
 public partial class GameControllerScript : IReadyBeforeSwap
 {
-    bool IReadyBeforeSwap.ReadyBeforeSwap()
+    void IReadyBeforeSwap.ReadyBeforeSwap()
     {
         if (!string.IsNullOrEmpty(EnvironmentName)) Engine.Scenes.BuildAhead(EnvironmentName);
         int chosen = Store.GetInt(PrefKeys.Costume);
         if (chosen >= 0 && chosen < Players.Count) Players[chosen]?.GetComponent<CostumeDress>()?.DressAhead();
-        return true;
     }
 }

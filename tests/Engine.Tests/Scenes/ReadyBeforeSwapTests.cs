@@ -14,7 +14,7 @@ public sealed class ReadyBeforeSwapTests : IDisposable
         _files.Scene("First", """{ "objects": [ { "name": "First Thing", "components": [ { "type": "LifeLog" } ] } ] }""");
         _files.Scene("Readied", """
         { "objects": [
-          { "name": "Hub", "components": [ { "type": "ReadiesAhead", "parts": 3, "buildAhead": "Extra", "loadOnCreate": "Extra" } ] },
+          { "name": "Hub", "components": [ { "type": "ReadiesAhead", "buildAhead": "Extra", "loadOnCreate": "Extra" } ] },
           { "name": "Asleep", "active": false, "components": [ { "type": "ReadiesAhead" } ] },
           { "name": "Bad", "components": [ { "type": "ReadiesAhead", "fail": true } ] }
         ] }
@@ -30,7 +30,7 @@ public sealed class ReadyBeforeSwapTests : IDisposable
         engine.Scenes.LoadScene("First");
         engine.RunFrame(Dt);
         engine.Scenes.WaitForLoads = waiting;
-        // One part of the work a frame: the steps show.
+        // The least work a frame: the steps show.
         engine.Scenes.BuildMillisecondsPerFrame = 0;
         return engine;
     }
@@ -61,21 +61,20 @@ public sealed class ReadyBeforeSwapTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EveryComponent_ReadiesInItsParts_DetachedAndBeforeAnyCreation(bool waiting)
+    public void EveryComponent_Readies_DetachedAndBeforeAnyCreation(bool waiting)
     {
         var engine = Engine(waiting);
         var handle = LoadAll(engine, "Readied");
         engine.RunFrame(Dt);
 
         Assert.Null(handle.Error);
-        // In the file's order, the inactive one too, each part detached; a stepped load readies while the
+        // In the file's order, the inactive one too, each detached; a stepped load readies while the
         // scene it replaces still runs, a waiting one as it lands (the old scene is gone by then, as before its build).
         string old = waiting ? "Readied" : "First";
         Assert.Equal(new[]
         {
-            $"ready Hub part 1 detached while {old} is active", $"ready Hub part 2 detached while {old} is active",
-            $"ready Hub part 3 detached while {old} is active", $"ready Asleep part 1 detached while {old} is active",
-            $"ready Extra Thing part 1 detached while {old} is active",
+            $"ready Hub detached while {old} is active", $"ready Asleep detached while {old} is active",
+            $"ready Extra Thing detached while {old} is active",
         }, Lines(engine, "ready "));
         var text = engine.Log.Lines.Select(l => l.Text).ToList();
         int lastReady = text.FindLastIndex(t => t.StartsWith("ready ", StringComparison.Ordinal));
@@ -141,26 +140,22 @@ public sealed class ReadyBeforeSwapTests : IDisposable
     }
 }
 
-/// <summary>Does its readying in <see cref="parts"/> calls, logging where it stands; may ask for a scene ahead and load it at creation.</summary>
+/// <summary>Logs where it stands when it readies (once); may ask for a scene ahead and load it at creation.</summary>
 internal sealed class ReadiesAhead : Behaviour, IReadyBeforeSwap
 {
     // Set from the scene files.
-    public int parts = 1;
     public bool fail = false;
     public string? buildAhead = null;
     public string? loadOnCreate = null;
 
-    [RuntimeState] private int _done;
     [RuntimeState] private bool _created;
 
-    public bool ReadyBeforeSwap()
+    public void ReadyBeforeSwap()
     {
         if (fail) throw new InvalidOperationException("this component cannot ready");
-        _done++;
         string where = GameObject.IsDetached && !_created ? "detached" : "attached";
-        Log.Info($"ready {Name} part {_done} {where} while {Engine.Scenes.ActiveScene.Name} is active");
+        Log.Info($"ready {Name} {where} while {Engine.Scenes.ActiveScene.Name} is active");
         if (buildAhead is not null) Engine.Scenes.BuildAhead(buildAhead);
-        return _done >= parts;
     }
 
     protected override void OnCreate()
