@@ -6,7 +6,7 @@ namespace Bladewind.Engine;
 /// frame the scene arrives in does not pay for it. What it does must not change what the game
 /// sees later: only when the work is done.
 /// </summary>
-internal interface IReadyBeforeSwap
+public interface IReadyBeforeSwap
 {
     void ReadyBeforeSwap();
 }
