@@ -52,9 +52,11 @@ public partial class HitFeedback : Behaviour, IReadyBeforeSwap
     /// <summary>The material this enemy's flash copy is made into, made during the level's load.</summary>
     [RuntimeState] private Material? _blank;
 
-    // During the level's load, for a character that comes on later in the level.
+    // During the level's load, for a character that comes on later in the level too; the popup
+    // template and its copies then as well (the canvas is looked for at creation).
     void IReadyBeforeSwap.ReadyBeforeSwap()
     {
+        FloatingTextController.ReadyAhead(Engine);
         PrewarmHitEffects();
         if (ObjectComp?.GetComponent<Renderer>() is { HasOwnMaterial: false }) _blank ??= Material.Blank();
     }
