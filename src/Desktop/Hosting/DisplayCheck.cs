@@ -6,8 +6,8 @@ namespace Bladewind.Desktop;
 /// Finds out, before the window is asked for, whether one can be opened at all: on Linux the
 /// window needs an X display (the native library has no other way in), and asking for one where
 /// there is none does not fail cleanly, it takes the process down. The check runs on a thread of
-/// its own from the start of the run; once the display answers, the same thread brings in the
-/// GL driver on its connection, which is most of what opening the window waits for.
+/// its own from the start of the run; once the display answers, the same thread loads the GL
+/// libraries the window will ask for, which is much of what opening it waits for.
 /// </summary>
 public static class DisplayCheck
 {
@@ -19,36 +19,33 @@ public static class DisplayCheck
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int XCloseDisplay(IntPtr display);
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int XDefaultScreen(IntPtr display);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate IntPtr GlxQueryExtensionsString(IntPtr display, int screen);
+    // Where Mesa's software renderer lives on the common Linux layouts (Debian and Ubuntu, Fedora, Arch).
+    private static readonly string[] SoftwareDrivers =
+    [
+        "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so", "/usr/lib/aarch64-linux-gnu/dri/swrast_dri.so",
+        "/usr/lib64/dri/swrast_dri.so", "/usr/lib/dri/swrast_dri.so",
+    ];
 
     private static Task<bool?>? _answer;
-    private static Task? _driver;
     private static IntPtr _probe;
     private static IntPtr _close;
 
-    /// <summary>Starts asking the display (and then loading the GL driver) on a thread of its own; <see cref="Problem()"/> takes the answer.</summary>
+    /// <summary>Starts asking the display (and then loading the GL libraries) on a thread of its own; <see cref="Problem()"/> takes the answer.</summary>
     public static void Start()
     {
         if (_answer is not null || !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return;
         if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         var answer = new TaskCompletionSource<bool?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var driver = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _answer = answer.Task;
-        _driver = driver.Task;
         new Thread(() =>
         {
             bool? connected = null;
             try { connected = CanConnect(); }
             catch (Exception) { }
             answer.SetResult(connected);
-            // A driver that cannot be loaded here is loaded (or refused, with raylib's own message) by the window.
-            try { if (connected == true) LoadDriver(); }
+            // Whatever cannot be loaded here is loaded (or reported) by the window itself.
+            try { if (connected == true) LoadGlLibraries(); }
             catch (Exception) { }
-            driver.SetResult();
         })
         { IsBackground = true, Name = "display check" }.Start();
     }
@@ -73,13 +70,6 @@ public static class DisplayCheck
     }
 
     /// <summary>
-    /// Waits until the GL driver is in (it is loaded once for the process): the window then only
-    /// makes its own context. Two threads setting up GL on two connections at once is a path few
-    /// drivers are tried on, so the window does not race the check.
-    /// </summary>
-    public static void WaitForDriver() => _driver?.GetAwaiter().GetResult();
-
-    /// <summary>
     /// Opens a connection to the display named by DISPLAY and keeps it until <see cref="ReleaseProbe"/>;
     /// null when the X library is not there to ask. Closing it at once could leave a server with no
     /// client (Xvfb starts over then, and refuses the window's connection while it does).
@@ -96,28 +86,26 @@ public static class DisplayCheck
     }
 
     /// <summary>
-    /// Asks GLX about the probe's screen, which loads the vendor's GL library and its driver and
-    /// sets the driver up (for a software renderer, its compiler too): all of it stays loaded for
-    /// the window's context.
+    /// Loads the GL libraries the window's first context will need, so the window finds them in
+    /// place: the loader lets one thread load at a time, so the window's own loading simply
+    /// waits for what this started. Only loading: GL itself is first set up by the window. On a
+    /// machine with no graphics device the driver is Mesa's software renderer (with its compiler,
+    /// the largest of them); elsewhere the driver depends on the card and is left to the window.
+    /// A library that is not there is left out: the window reports what it cannot find.
     /// </summary>
-    private static void LoadDriver()
+    private static void LoadGlLibraries()
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) ||
-            !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen) ||
-            !NativeLibrary.TryLoad("libGLX.so.0", out var glx) && !NativeLibrary.TryLoad("libGL.so.1", out glx) ||
-            !NativeLibrary.TryGetExport(glx, "glXQueryExtensionsString", out var query))
-            return;
-        int screen = Marshal.GetDelegateForFunctionPointer<XDefaultScreen>(defaultScreen)(_probe);
-        Marshal.GetDelegateForFunctionPointer<GlxQueryExtensionsString>(query)(_probe, screen);
+        if (!NativeLibrary.TryLoad("libGLX.so.0", out _)) NativeLibrary.TryLoad("libGL.so.1", out _);
+        if (!NativeLibrary.TryLoad("libGLX_mesa.so.0", out _) || !GpuProbe.IsSoftware("")) return;
+        foreach (var path in SoftwareDrivers)
+            if (File.Exists(path) && NativeLibrary.TryLoad(path, out _)) return;
     }
 
-    /// <summary>Closes the check's connection, once the window holds its own (on a worker: closing tears down the driver's state for it).</summary>
+    /// <summary>Closes the check's connection, once the window holds its own.</summary>
     public static void ReleaseProbe()
     {
-        var probe = _probe;
-        if (probe == IntPtr.Zero) return;
+        if (_probe == IntPtr.Zero) return;
+        Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(_close)(_probe);
         _probe = IntPtr.Zero;
-        var close = _close;
-        Task.Run(() => Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(close)(probe));
     }
 }
