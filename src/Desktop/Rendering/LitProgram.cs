@@ -10,7 +10,7 @@ internal sealed unsafe class LitProgram : IDisposable
 {
     private const int ShadowSlot = 10;
     private readonly int _lightDir, _lightColor, _ambient, _emission, _viewPos, _fogColor, _fogDensity;
-    private readonly int _shadowTaps, _shadowMap, _shadowTexel, _lightVP;
+    private readonly int _shadowMap, _shadowTexel, _lightVP;
     private readonly int _gradeTint, _gradeSaturation, _gradeContrast, _rimStrength, _textured;
     private float _lastRim = -1f;
     private int _lastTextured = -1;
@@ -37,7 +37,6 @@ internal sealed unsafe class LitProgram : IDisposable
         _viewPos = GetShaderLocation(Shader, "viewPos");
         _fogColor = GetShaderLocation(Shader, "fogColor");
         _fogDensity = GetShaderLocation(Shader, "fogDensity");
-        _shadowTaps = GetShaderLocation(Shader, "shadowTaps");
         _shadowMap = GetShaderLocation(Shader, "shadowMap");
         _shadowTexel = GetShaderLocation(Shader, "shadowTexel");
         _lightVP = GetShaderLocation(Shader, "lightVP");
@@ -49,7 +48,7 @@ internal sealed unsafe class LitProgram : IDisposable
     }
 
     /// <summary>Per-frame uniforms: the sun, the sky, the fog, the eye and the shadow map.</summary>
-    public void SetFrame(RenderSettings settings, Engine.Light? sun, Vector3 glEye, ShadowMap? shadows, int taps)
+    public void SetFrame(RenderSettings settings, Engine.Light? sun, Vector3 glEye, ShadowMap? shadows)
     {
         var toSun = sun is null ? Vector3.UnitY : GlSpace.Mirror(-Vector3.Normalize(sun.Direction));
         var sunColor = sun is null ? Vector3.Zero : GlSpace.Rgb(sun.Color) * sun.Intensity;
@@ -59,13 +58,12 @@ internal sealed unsafe class LitProgram : IDisposable
         SetShaderValue(Shader, _viewPos, glEye, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogColor, GlSpace.Rgb(settings.FogColor), Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogDensity, settings.Fog ? settings.FogDensity : 0f, Rl.ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _shadowTaps, shadows is null ? 0 : taps, Rl.ShaderUniformDataType.Int);
         SetShaderValue(Shader, _gradeTint, GlSpace.Rgb(settings.GradeTint), Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _gradeSaturation, settings.GradeSaturation, Rl.ShaderUniformDataType.Float);
         SetShaderValue(Shader, _gradeContrast, settings.GradeContrast, Rl.ShaderUniformDataType.Float);
         if (shadows is not null)
         {
-            SetShaderValueMatrix(Shader, _lightVP, shadows.LightViewProjection);
+            SetShaderValueMatrix(Shader, _lightVP, shadows.SampledViewProjection);
             SetShaderValue(Shader, _shadowTexel, 1f / shadows.Size, Rl.ShaderUniformDataType.Float);
             Rl.Rlgl.ActiveTextureSlot(ShadowSlot);
             Rl.Rlgl.EnableTexture(shadows.DepthTexture);

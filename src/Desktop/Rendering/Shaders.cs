@@ -105,7 +105,6 @@ internal static class Shaders
 
         #ifdef SHADOWS
         in vec4 fragShadowPos;
-        uniform int shadowTaps;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
 
@@ -115,19 +114,25 @@ internal static class Shaders
             return texelFetch(shadowMap, clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1), 0).r;
         }
 
+        // The number of taps is compiled in, not read from a uniform, and nothing here branches: a
+        // software renderer runs every side of a branch for a block of pixels, so a choice made at
+        // run time would pay for all the lookups of every choice on every pixel.
         float sunVisibility(float ndl)
         {
-            if (shadowTaps == 0) return 1.0;
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.004 * (1.0 - ndl), 0.0015);
             ivec2 size = textureSize(shadowMap, 0);
-            if (shadowTaps == 1) return p.z - bias > depthAt(p.xy, size) ? 0.0 : 1.0;
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x += 2)
-                for (int y = -1; y <= 1; y += 2)
-                    lit += p.z - bias > depthAt(p.xy + vec2(x, y) * 0.75 * shadowTexel, size) ? 0.0 : 1.0;
-            return lit * 0.25;
+            float z = p.z - bias;
+        #if SHADOW_TAPS == 1
+            float lit = step(z, depthAt(p.xy, size));
+        #else
+            float d = 0.75 * shadowTexel;
+            float lit = 0.25 * (step(z, depthAt(p.xy + vec2(-d, -d), size)) + step(z, depthAt(p.xy + vec2(-d, d), size))
+                + step(z, depthAt(p.xy + vec2(d, -d), size)) + step(z, depthAt(p.xy + vec2(d, d), size)));
+        #endif
+            // Outside the sun's view nothing is known of the shadow: lit.
+            bool inside = p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
+            return inside ? lit : 1.0;
         }
         #else
         float sunVisibility(float ndl) { return 1.0; }
@@ -143,8 +148,8 @@ internal static class Shaders
             float ndl = dot(n, lightDir);
             // A little wrap keeps the unlit side from going flat, which suits the painted look.
             float diffuse = clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
-            // A face turned from the sun gets none of it, shadowed or not: no lookup for it.
-            float sun = diffuse > 0.0 ? sunVisibility(ndl) : 1.0;
+            // A face turned from the sun gets none of it, shadowed or not.
+            float sun = sunVisibility(ndl);
             vec3 sky = ambient * (0.75 + 0.25 * n.y);
             vec3 lit = base.rgb * (sky + lightColor * diffuse * mix(0.35, 1.0, sun)) + emission;
             vec3 toEye = viewPos - fragPosition;
@@ -166,8 +171,12 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>A lit program's source with the shadow map switched in (High and Ultra); without it the lower levels pay nothing for shadows.</summary>
-    public static string WithShadows(string source) => source.Replace("#version 330\n", "#version 330\n#define SHADOWS\n", StringComparison.Ordinal);
+    /// <summary>
+    /// A lit program's source with the shadow map switched in (High and Ultra) at <paramref name="taps"/>
+    /// lookups a pixel (1 or 4); without it the lower levels pay nothing for shadows.
+    /// </summary>
+    public static string WithShadows(string source, int taps) =>
+        source.Replace("#version 330\n", taps == 1 ? "#version 330\n#define SHADOWS\n#define SHADOW_TAPS 1\n" : "#version 330\n#define SHADOWS\n#define SHADOW_TAPS 4\n", StringComparison.Ordinal);
 
     public const string DepthVertex =
         "#version 330\n" +
@@ -191,5 +200,13 @@ internal static class Shaders
         """
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>Copies a depth texture into the bound depth target, texel for texel (the shadow map's restore).</summary>
+    public const string DepthCopyFragment =
+        "#version 330\n" +
+        """
+        uniform sampler2D texture0;
+        void main() { gl_FragDepth = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).r; }
         """;
 }

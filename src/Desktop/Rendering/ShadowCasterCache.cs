@@ -28,14 +28,25 @@ internal sealed class ShadowCasterCache
     // World units (and, for the rotation and scale rows, units per unit) a still caster may wobble.
     private const float PoseTolerance = 2e-3f;
 
+    /// <summary>
+    /// The furthest (world units) a moving caster is drawn ahead of its pose, along its last frame's
+    /// step: more than any fighter moves in a frame, less than a jump to a new place (a respawn, a
+    /// pooled copy reused elsewhere), which is drawn where it is.
+    /// </summary>
+    public const float MaxLead = 0.5f;
+
     private struct Track
     {
         public Matrix4x4 Pose;
+        // The drawn pose of the frame before, for the step a moving caster is drawn ahead by.
+        public Matrix4x4 Last;
+        public int LastFrame;
         public MeshKind Kind;
         public int MeshVersion;
         public int StillSince;
         public int Seen;
         public int BakedIn;
+        public Matrix4x4 Ahead;
     }
 
     private readonly Dictionary<MeshRenderer, Track> _tracks = new(1024, ReferenceEqualityComparer.Instance);
@@ -54,6 +65,12 @@ internal sealed class ShadowCasterCache
 
     /// <summary>The casters drawn every frame over the cached map, grouped by shape.</summary>
     public List<MeshRenderer> Moving { get; } = new(128);
+
+    /// <summary>
+    /// Where each of <see cref="Moving"/> is drawn: a frame ahead of its drawn pose, by the step it
+    /// took since the frame before, as the map is sampled the next frame.
+    /// </summary>
+    public List<Matrix4x4> MovingPoses { get; } = new(128);
 
     /// <summary>True when the cached map must be drawn again this frame, from <see cref="Static"/>.</summary>
     public bool NeedsBake { get; private set; }
@@ -79,6 +96,7 @@ internal sealed class ShadowCasterCache
         _frame++;
         Static.Clear();
         Moving.Clear();
+        MovingPoses.Clear();
         _inReach.Clear();
         bool stale = _bake == 0 || focus != _bakedFocus || sunDirection != _bakedSun;
         int bakedSeen = 0;
@@ -129,6 +147,10 @@ internal sealed class ShadowCasterCache
         {
             var r = _inReach[i];
             ref var t = ref CollectionsMarshal.GetValueRefOrNullRef(_tracks, r);
+            var drawn = r.DrawMatrix;
+            t.Ahead = t.LastFrame == _frame - 1 ? Ahead(drawn, t.Last) : drawn;
+            t.Last = drawn;
+            t.LastFrame = _frame;
             if (stale && _frame - t.StillSince >= SettleFrames)
             {
                 t.BakedIn = _bake;
@@ -139,7 +161,16 @@ internal sealed class ShadowCasterCache
         if (stale) _bakedCount = Static.Count;
         Static.Sort(ByKind);
         Moving.Sort(ByKind);
+        for (int i = 0; i < Moving.Count; i++) MovingPoses.Add(CollectionsMarshal.GetValueRefOrNullRef(_tracks, Moving[i]).Ahead);
         if (_frame % PruneInterval == 0) Prune();
+    }
+
+    /// <summary><paramref name="pose"/> one more step of the change from <paramref name="last"/>, unless that step is a jump.</summary>
+    internal static Matrix4x4 Ahead(in Matrix4x4 pose, in Matrix4x4 last)
+    {
+        var step = pose.Translation - last.Translation;
+        if (step.LengthSquared() > MaxLead * MaxLead) return pose;
+        return pose + (pose - last);
     }
 
     /// <summary>

@@ -18,12 +18,14 @@ internal sealed unsafe partial class WorldRenderer
     public int ShadowBakes => _casterCache.Bakes;
 
     /// <summary>
-    /// Fills the live shadow map: the cached depth of what stands still (drawn again only when
-    /// the sun's view steps on or something in it changed), then the moving casters over it.
+    /// Fills this frame's live shadow map, which the next frame samples: the cached depth of what
+    /// stands still (drawn again only when the sun's view steps on or something in it changed),
+    /// then the moving casters over it, a frame ahead.
     /// </summary>
     private void RenderShadowMap(RenderWorld world, Camera camera, Engine.Light sun)
     {
         var shadows = _shadows!;
+        shadows.Flip();
         var frustum = shadows.Frustum;
         var t = camera.Transform;
         var dir = Vector3.Normalize(sun.Direction);
@@ -45,18 +47,18 @@ internal sealed unsafe partial class WorldRenderer
             ClearBackground(Rl.Color.White);
             Rl.Rlgl.SetClipPlanes(1.0, 200.0);
             BeginMode3D(lightCamera);
-            DrawCasters(_casterCache.Static, shadows);
+            DrawCasters(_casterCache.Static, null, shadows);
             EndMode3D();
             EndTextureMode();
         }
 
         BeginTextureMode(shadows.Live);
-        shadows.RestoreLive(whole: _casterCache.NeedsBake);
+        shadows.RestoreLive(_casterCache.Bakes);
         Rl.Rlgl.SetClipPlanes(1.0, 200.0);
         BeginMode3D(lightCamera);
         shadows.LightViewProjection = Rl.Raymath.MatrixMultiply(Rl.Rlgl.GetMatrixModelview(), Rl.Rlgl.GetMatrixProjection());
         MarkMovingCasters(shadows);
-        DrawCasters(_casterCache.Moving, shadows);
+        DrawCasters(_casterCache.Moving, _casterCache.MovingPoses, shadows);
         EndMode3D();
         EndTextureMode();
         shadows.Dirty.EndFrame();
@@ -73,19 +75,24 @@ internal sealed unsafe partial class WorldRenderer
         var ay = Vector3.Abs(Rl.Raymath.Vector3Transform(GlSpace.Mirror(Vector3.UnitY), m) - origin);
         var az = Vector3.Abs(Rl.Raymath.Vector3Transform(GlSpace.Mirror(Vector3.UnitZ), m) - origin);
         var moving = _casterCache.Moving;
+        var poses = _casterCache.MovingPoses;
         for (int i = 0; i < moving.Count; i++)
         {
             var b = moving[i].Bounds;
-            // A body drawn between two physics ticks sits a little off its own box.
-            var e = b.Extents + new Vector3(MovingCasterMargin);
-            var c = Rl.Raymath.Vector3Transform(GlSpace.Mirror(b.Center), m);
+            // A body drawn between two physics ticks sits a little off its own box, and it is drawn a step ahead.
+            var lead = poses[i].Translation - moving[i].DrawMatrix.Translation;
+            var e = b.Extents + new Vector3(MovingCasterMargin) + Vector3.Abs(lead);
+            var c = Rl.Raymath.Vector3Transform(GlSpace.Mirror(b.Center + lead), m);
             var half = ax * e.X + ay * e.Y + az * e.Z;
             shadows.Dirty.Mark((c.X - half.X) * 0.5f + 0.5f, (c.Y - half.Y) * 0.5f + 0.5f, (c.X + half.X) * 0.5f + 0.5f, (c.Y + half.Y) * 0.5f + 0.5f);
         }
     }
 
-    /// <summary>Depth needs no look, so every caster of one shape goes down in one instanced draw.</summary>
-    private void DrawCasters(List<MeshRenderer> casters, ShadowMap shadows)
+    /// <summary>
+    /// Depth needs no look, so every caster of one shape goes down in one instanced draw; each at
+    /// its drawn pose, or at <paramref name="poses"/>' when given.
+    /// </summary>
+    private void DrawCasters(List<MeshRenderer> casters, List<Matrix4x4>? poses, ShadowMap shadows)
     {
         int i = 0;
         while (i < casters.Count)
@@ -99,7 +106,7 @@ internal sealed unsafe partial class WorldRenderer
                 {
                     var r = casters[k];
                     var mesh = kind == MeshKind.Generated ? _meshes.Generated(r.Generated!) : _meshes.Primitive(kind);
-                    DrawMesh(mesh, shadows.Plain, GlSpace.ModelMatrix(_meshes.Offset(kind) * r.DrawMatrix));
+                    DrawMesh(mesh, shadows.Plain, GlSpace.ModelMatrix(_meshes.Offset(kind) * (poses?[k] ?? r.DrawMatrix)));
                     Stats.DrawCalls++;
                 }
             }
@@ -107,7 +114,7 @@ internal sealed unsafe partial class WorldRenderer
             {
                 if (_instances.Length < run) _instances = new Matrix4x4[run * 2];
                 var offset = _meshes.Offset(kind);
-                for (int k = 0; k < run; k++) _instances[k] = GlSpace.ModelMatrix(offset * casters[i + k].DrawMatrix);
+                for (int k = 0; k < run; k++) _instances[k] = GlSpace.ModelMatrix(offset * (poses?[i + k] ?? casters[i + k].DrawMatrix));
                 fixed (Matrix4x4* p = _instances) DrawMeshInstanced(_meshes.Primitive(kind), shadows.Instanced, p, run);
                 Stats.DrawCalls++;
             }

@@ -20,8 +20,11 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private LitProgram? _pixelLitInstanced;
     private LitProgram? _vertexLit;
     private LitProgram? _vertexLitInstanced;
-    private LitProgram? _shadowLit;
-    private LitProgram? _shadowLitInstanced;
+    // Shadowed programs by their taps a pixel: High's one, Ultra's four.
+    private LitProgram? _shadowLit1;
+    private LitProgram? _shadowLitInstanced1;
+    private LitProgram? _shadowLit4;
+    private LitProgram? _shadowLitInstanced4;
 
     // The pair this quality level draws with: lit per pixel, or per vertex at the cheapest level.
     private LitProgram _lit;
@@ -31,6 +34,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private readonly Comparison<MeshRenderer> _drawOrder;
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private QualityLevel _quality;
+    private bool _programsShadowed;
 
     public WorldRenderer(QualityLevel quality, TextureCache textures)
     {
@@ -38,7 +42,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         _textures = textures;
         // Sorting with a comparer object makes a delegate of its Compare on every call; this one is made once.
         _drawOrder = _byShapeAndLook.Compare;
-        ChoosePrograms();
+        ChoosePrograms(shadowed: quality.ShadowMapSize > 0);
         if (quality.ShadowMapSize > 0) _shadows = new ShadowMap(quality.ShadowMapSize);
         _particleTexture = MakeSoftDot();
     }
@@ -53,16 +57,27 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             _casterCache.Reset();
         }
         _quality = quality;
-        ChoosePrograms();
+        ChoosePrograms(shadowed: quality.ShadowMapSize > 0);
     }
 
+    /// <summary>
+    /// Picks the programs of this quality level; <paramref name="shadowed"/> false at High or Ultra
+    /// (a scene whose sun casts none) takes the plain per-pixel ones, as the shadow code is compiled in.
+    /// </summary>
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_lit), nameof(_litInstanced))]
-    private void ChoosePrograms()
+    private void ChoosePrograms(bool shadowed)
     {
-        if (_quality.ShadowMapSize > 0)
+        _programsShadowed = shadowed;
+        if (shadowed && _quality.ShadowTaps == 1)
         {
-            _lit = _shadowLit ??= new LitProgram(Shaders.WithShadows(Shaders.LitVertex), Shaders.WithShadows(Shaders.LitFragment), instanced: false);
-            _litInstanced = _shadowLitInstanced ??= new LitProgram(Shaders.WithShadows(Shaders.InstancedVertex), Shaders.WithShadows(Shaders.LitFragment), instanced: true);
+            _lit = _shadowLit1 ??= new LitProgram(Shaders.WithShadows(Shaders.LitVertex, 1), Shaders.WithShadows(Shaders.LitFragment, 1), instanced: false);
+            _litInstanced = _shadowLitInstanced1 ??= new LitProgram(Shaders.WithShadows(Shaders.InstancedVertex, 1), Shaders.WithShadows(Shaders.LitFragment, 1), instanced: true);
+            return;
+        }
+        if (shadowed)
+        {
+            _lit = _shadowLit4 ??= new LitProgram(Shaders.WithShadows(Shaders.LitVertex, 4), Shaders.WithShadows(Shaders.LitFragment, 4), instanced: false);
+            _litInstanced = _shadowLitInstanced4 ??= new LitProgram(Shaders.WithShadows(Shaders.InstancedVertex, 4), Shaders.WithShadows(Shaders.LitFragment, 4), instanced: true);
             return;
         }
         if (_quality != QualityLevel.All[0])
@@ -92,23 +107,25 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             return;
         }
 
+        // The sun's map first: the renderer's workers fill it while this thread sorts and draws the view.
+        var sun = world.Sun;
+        bool shadows = _shadows is not null && sun is { Shadows: true };
+        if (shadows) RenderShadowMap(world, camera, sun!);
+
         float aspect = width / (float)height;
         ClearBackground(PlanSky(camera, aspect, settings));
         world.Collect(camera, aspect, _queue);
         PrepareLod(camera, height);
         _queue.Opaque.Sort(_drawOrder);
         Stats.Culled = _queue.Culled;
-
-        var sun = world.Sun;
-        bool shadows = _shadows is not null && sun is { Shadows: true };
-        if (shadows) RenderShadowMap(world, camera, sun!);
+        if (shadows != _programsShadowed) ChoosePrograms(shadows);
 
         var glCamera = ToGl(camera);
         Rl.Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         BeginMode3D(glCamera);
         var eye = GlSpace.Mirror(camera.Transform.Position);
-        _lit.SetFrame(settings, sun, eye, shadows ? _shadows : null, _quality.ShadowTaps);
-        _litInstanced.SetFrame(settings, sun, eye, shadows ? _shadows : null, _quality.ShadowTaps);
+        _lit.SetFrame(settings, sun, eye, shadows ? _shadows : null);
+        _litInstanced.SetFrame(settings, sun, eye, shadows ? _shadows : null);
 
         DrawOpaque(_queue.Opaque);
         DrawSky();
@@ -198,8 +215,10 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         _pixelLitInstanced?.Dispose();
         _vertexLit?.Dispose();
         _vertexLitInstanced?.Dispose();
-        _shadowLit?.Dispose();
-        _shadowLitInstanced?.Dispose();
+        _shadowLit1?.Dispose();
+        _shadowLitInstanced1?.Dispose();
+        _shadowLit4?.Dispose();
+        _shadowLitInstanced4?.Dispose();
         _shadows?.Dispose();
         UnloadTexture(_particleTexture);
         _meshes.Dispose();

@@ -47,8 +47,13 @@ public partial class HitFeedback : Behaviour, IReadyBeforeSwap
         _material = _renderer?.Material;
     }
 
-    // During the level's load, for a character that comes on later in the level.
-    void IReadyBeforeSwap.ReadyBeforeSwap() => PrewarmHitEffects();
+    // During the level's load, for a character that comes on later in the level too; the popup
+    // template and its copies then as well (the canvas is looked for at creation).
+    void IReadyBeforeSwap.ReadyBeforeSwap()
+    {
+        FloatingTextController.ReadyAhead(Engine);
+        PrewarmHitEffects();
+    }
 
     private void PrewarmHitEffects()
     {

@@ -157,4 +157,24 @@ public class ShadowCasterCacheTests
             }
         }
     }
+
+    [Fact]
+    public void AMovingCaster_IsDrawnAStepAhead_ButOneThatJumpsIsDrawnWhereItIs()
+    {
+        var w = new World();
+        var walker = w.Add("Walker", Vector3.Zero, MeshKind.Capsule);
+        void At(float x) => w.Frame(() => walker.Transform.Position = new Vector3(x, 0f, 0f));
+        float Drawn() => w.Cache.MovingPoses[w.Cache.Moving.IndexOf(walker)].Translation.X;
+
+        At(1f);
+        Assert.Equal(1f, Drawn(), 3);      // first seen: nothing to go by
+        At(1.1f);
+        Assert.Equal(1.2f, Drawn(), 3);    // the next frame samples the map: drawn where it will be
+        At(1.1f);
+        Assert.Equal(1.1f, Drawn(), 3);    // stopped: no lead
+        At(9f);
+        Assert.Equal(9f, Drawn(), 3);      // a jump (a respawn, a pooled copy reused) is no step to repeat
+        At(9.2f);
+        Assert.Equal(9.4f, Drawn(), 3);
+    }
 }
