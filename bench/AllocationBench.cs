@@ -18,10 +18,11 @@ public sealed class AllocationBench : IBenchmark
     private const int FightWarmUpFrames = 1200;
 
     public string Name => "alloc";
-    public string Description => "allocation samples by type over steady frames of a scene: SCENE [frames] [play|fight|idle] [single]";
+    public string Description => "allocation samples by type over steady frames of a scene: SCENE [frames] [play|fight|idle|first] [single]";
 
     public void Run(string[] args)
     {
+        if (args.Length > 2 && args[2] == "first") { FirstPlay(args); return; }
         int scene = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var s) ? s : SceneNumbers.MainMenu;
         int frames = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var f) ? f : 6000;
         bool fight = args.Length > 2 && args[2] == "fight";
@@ -70,6 +71,86 @@ public sealed class AllocationBench : IBenchmark
         engine.Quit();
         data.Delete(recursive: true);
     }
+
+    /// <summary>
+    /// A level played from its start with no warm-up in it, as a player meets it: the frames in
+    /// which something happens for the first time (a checkpoint, a group switched on, a pickup) are
+    /// what shows. The level is played once before, in a game of its own, so that code running for
+    /// the first time in the process (type set-up, statics) is not counted as the level's.
+    /// Each allocating frame is listed with its phase split and the log lines it wrote.
+    /// </summary>
+    private static void FirstPlay(string[] args)
+    {
+        int scene = int.Parse(args[0], CultureInfo.InvariantCulture);
+        int frames = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var f) ? f : 60 * 90;
+        bool single = args.Length > 3 && args[3] == "single";
+        PlayFromStart(scene, frames, single, report: false);
+        PlayFromStart(scene, frames, single, report: true);
+    }
+
+    private static void PlayFromStart(int scene, int frames, bool single, bool report)
+    {
+        var data = Directory.CreateTempSubdirectory("bladewind-alloc-");
+        using var store = new FilePreferenceStore(data.FullName, new GameLog());
+        var engine = GameBoot.Create(new EngineOptions { Store = store, Seed = 1 });
+        engine.Scenes.WaitForLoads = true;
+        if (single) engine.Physics.MultiThreadThreshold = int.MaxValue;
+        engine.Rendering.ScreenSize = engine.Ui.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        // From the menu, built over frames as the window builds it: work a level does before its
+        // swap (IReadyBeforeSwap) runs only on this path.
+        engine.Scenes.LoadScene(SceneNumbers.MainMenu);
+        engine.RunFrames(2, Frame);
+        engine.Scenes.WaitForLoads = false;
+        var load = engine.Scenes.LoadSceneAsync(scene);
+        for (int guard = 0; guard < 600 && !load.IsDone; guard++) engine.RunFrame(Frame);
+        var player = new ScriptedPlayer(engine);
+        // The first seconds settle the level's own start (its routines, the camera's first cut).
+        for (int i = 0; i < 120; i++) { player.BeforeFrame(); engine.RunFrame(Frame); }
+        long total = 0;
+        int allocating = 0;
+        // Who allocated in the frame: filled by the probe without allocating, read after the frame.
+        var who = new (object What, long Bytes)[256];
+        int whoCount = 0;
+        if (report) engine.AllocationProbe = (what, b) => { if (whoCount < who.Length) who[whoCount++] = (what, b); };
+        for (int i = 0; i < frames && !engine.QuitRequested; i++)
+        {
+            int lines = engine.Log.Lines.Count;
+            whoCount = 0;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            player.BeforeFrame();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            engine.BeginFrame(Frame);
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
+            engine.Simulate();
+            long a3 = GC.GetAllocatedBytesForCurrentThread();
+            engine.Gui();
+            long a4 = GC.GetAllocatedBytesForCurrentThread();
+            engine.EndFrame();
+            long a5 = GC.GetAllocatedBytesForCurrentThread();
+            // The scripted player's own looking is not the game's: left out of the frame's figure.
+            long bytes = a5 - a1;
+            if (bytes == 0) continue;
+            total += bytes;
+            allocating++;
+            if (!report) continue;
+            Console.Write($"{engine.Time.Time,7:F2} s  {bytes,7} B  (begin {a2 - a1}, simulate {a3 - a2}, gui {a4 - a3}, end {a5 - a4}; player {a1 - a0})");
+            var log = engine.Log.Lines;
+            for (int k = Math.Max(lines, log.Count - 3); k < log.Count; k++) Console.Write($"  | {log[k].Text}");
+            Console.WriteLine();
+            for (int k = 0; k < whoCount; k++) Console.WriteLine($"           {who[k].Bytes,7} B  {Describe(who[k].What)}");
+        }
+        if (report)
+            Console.WriteLine($"scene '{engine.Scenes.ActiveScene.Name}', {frames} frames from the start: {allocating} allocated, {total} B in all, {total / (double)frames:F0} B a frame");
+        engine.Quit();
+        data.Delete(recursive: true);
+    }
+
+    private static string Describe(object what) => what switch
+    {
+        Component c => $"{c.GetType().Name} on '{(c.IsAttached ? c.GameObject.Name : "?")}'",
+        string s => s,
+        _ => what.GetType().Name,
+    };
 
     /// <summary>
     /// Allocation samples by type name, of the game's own thread only (the store's writer and the

@@ -6,6 +6,9 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = System.Diagnostics.Stopwatch.StartNew();
+        // Reading the command line takes a while the first time; the display check and the GL
+        // driver it loads need none of it. The bare yardstick window keeps to raylib's own path.
+        if (!AsksForBareWindow(args)) DisplayCheck.Start();
         if (!CommandLineParser.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"bladewind: {error}");
@@ -27,6 +30,13 @@ public static class Program
         }
         if (options.BenchStart == "bare") return BareWindow.Run(options, sinceStart);
         return DesktopGame.Run(options, sinceStart);
+    }
+
+    private static bool AsksForBareWindow(string[] args)
+    {
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--bench-start" && args[i + 1] == "bare") return true;
+        return false;
     }
 
     /// <summary>Checks --scene against the scene list before anything is written.</summary>

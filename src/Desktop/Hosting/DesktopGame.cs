@@ -22,24 +22,31 @@ internal sealed partial class DesktopGame : IDisposable
     private readonly string _startDirectory = Directory.GetCurrentDirectory();
     private readonly string _dataDirectory;
     private readonly GameLog _log = new();
-    private readonly FileLogSink? _logFile;
+    // Set up beside the window as it opens (SetUp); in place once _setUp is done.
+    private readonly Task _setUp;
+    private FileLogSink? _logFile;
     // Opened on the game's worker (OpenStore): its reading does not hold up the window.
     private FilePreferenceStore? _store;
     // The game in the window: the player's, or a replay's while one is watched. Made on a worker
     // while the window opens (_making), and in place from then on.
     private GameEngine _engine = null!;
-    private readonly Task<GameEngine> _making;
+    private Task<GameEngine> _making = null!;
     private readonly SystemClock _clock;
     private int _askedQuality;
+    // The game connected and its first scene started, on a worker while the window opens (ConnectAndStart).
+    private Task<bool?>? _started;
     // Read on a worker while the window opens, in place once the game is connected.
-    private readonly Task<ControlBindings> _bindingsRead;
+    private Task<ControlBindings> _bindingsRead = null!;
     private ControlBindings _bindings = null!;
     private RaylibInput _input = null!;
     private readonly RaylibKeyboard _keyboard = new();
     // This frame's key presses, read once before anything asks (the hotkeys, the settings screen, the game's input).
     private readonly KeyTaps _taps = new();
-    private readonly ScreenshotKeeper _screenshots;
+    private ScreenshotKeeper _screenshots = null!;
     private QualityLevel _quality;
+    // Anti-aliasing is fixed when the window opens, from the level known then (the game, connected
+    // on a worker meanwhile, may settle _quality as the window opens).
+    private readonly bool _windowMsaa;
     private bool _qualityAsked;
     private WorldRenderer? _world;
     private UiRenderer? _ui;
@@ -50,7 +57,7 @@ internal sealed partial class DesktopGame : IDisposable
     private Autoplay.ScriptedPlayer? _autoplay;
 
     private readonly DataFolderLock _folderLock;
-    private readonly Task<FontSet.Raster[]> _fontRasters;
+    private Task<FontSet.Raster[]> _fontRasters = null!;
     private readonly string _bindingsPath = Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName);
 
     private DesktopGame(LaunchOptions options, string dataDirectory, DataFolderLock folderLock, ReplayFile? replay)
@@ -59,38 +66,10 @@ internal sealed partial class DesktopGame : IDisposable
         _dataDirectory = dataDirectory;
         _folderLock = folderLock;
         _clock = new SystemClock();
-        _log.AddSink(ConsoleLogSink.Create(options.Verbose));
-        try
-        {
-            _logFile = new FileLogSink(_dataDirectory, _clock);
-            _log.AddSink(_logFile.Write);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Something in the way of bladewind.log (a folder of that name): the console still has every line.
-            _log.Warn($"The log file cannot be written in {_dataDirectory} ({e.Message}); the log goes to the console only");
-        }
-        int seed = options.Seed ?? (int)(_clock.UtcNow.Ticks & 0x7FFFFFFF);
-        _log.Info($"Bladewind starting: seed {seed}, data folder {_dataDirectory}");
-        var engineOptions = new EngineOptions { Seed = seed, Clock = _clock, Log = _log };
-        // Nothing of the game is needed to open the window: the saved game is opened and the game
-        // made on a worker meanwhile. A replay plays on a scratch copy of the values its run
-        // started with: the player's store is never opened.
-        _making = replay is null
-            ? Task.Run(() => MakeGame(OpenStore(engineOptions), options.Scene, _log))
-            : Task.FromResult(MakeReplayGame(replay, engineOptions));
-        if (replay is null) StartWarmUp.FirstScene(_making, options.Scene);
-        // The glyphs are rasterised while the window opens; only their textures wait for it.
-        _fontRasters = FontSet.Rasterise(engineOptions.ContentRoot);
-        // The controls are first asked for after the window is up.
-        _bindingsRead = Task.Run(() =>
-        {
-            var bindings = BindingsFile.LoadOrCreate(_bindingsPath, _log);
-            bindings.NamePadControls();
-            return bindings;
-        });
-        // settings.json decides the window's size, anti-aliasing and v-sync: the window waits for it.
-        _settings = SettingsFile.Load(_settingsPath, _log, out _settingsFound);
+        // settings.json decides the window's size, anti-aliasing and v-sync: the window waits for
+        // it. What the reading has to say goes in the log once that is set up.
+        var settingsLog = new GameLog();
+        _settings = SettingsFile.Load(_settingsPath, settingsLog, out _settingsFound);
         QualityLevel.TryFind(options.Quality, out _askedQuality);
         _qualityAsked = _askedQuality >= 0;
         if (!_qualityAsked && _settings.Quality >= 0)
@@ -103,6 +82,59 @@ internal sealed partial class DesktopGame : IDisposable
         // keeps the costly anti-aliasing off from the start.
         int level = _qualityAsked ? _askedQuality : GpuProbe.IsSoftware("") ? 0 : QualitySettings.DefaultLevel;
         _quality = QualityLevel.All[Math.Clamp(level, 0, QualityLevel.All.Length - 1)];
+        _windowMsaa = _quality.Msaa;
+        // The rest needs no window: it is set up on a thread of its own while the window opens.
+        var setUp = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _setUp = setUp.Task;
+        new Thread(() =>
+        {
+            try
+            {
+                SetUp(replay, settingsLog);
+                setUp.SetResult();
+            }
+            catch (Exception e) { setUp.SetException(e); }
+        })
+        { Name = "start-up" }.Start();
+    }
+
+    /// <summary>
+    /// What the game needs beside the window, started while it opens: the log's console and file
+    /// and its first line, the game (made on a worker), the glyphs, the shapes and the controls.
+    /// </summary>
+    private void SetUp(ReplayFile? replay, GameLog settingsLog)
+    {
+        _log.AddSink(ConsoleLogSink.Create(_options.Verbose));
+        try
+        {
+            _logFile = new FileLogSink(_dataDirectory, _clock);
+            _log.AddSink(_logFile.Write);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Something in the way of bladewind.log (a folder of that name): the console still has every line.
+            _log.Warn($"The log file cannot be written in {_dataDirectory} ({e.Message}); the log goes to the console only");
+        }
+        int seed = _options.Seed ?? (int)(_clock.UtcNow.Ticks & 0x7FFFFFFF);
+        _log.Info($"Bladewind starting: seed {seed}, data folder {_dataDirectory}");
+        foreach (var line in settingsLog.Lines) _log.Write(line.Level, line.Text);
+        var engineOptions = new EngineOptions { Seed = seed, Clock = _clock, Log = _log };
+        // Nothing of the game is needed to open the window: the saved game is opened and the game
+        // made on a worker meanwhile. A replay plays on a scratch copy of the values its run
+        // started with: the player's store is never opened.
+        _making = replay is null
+            ? Task.Run(() => MakeGame(OpenStore(engineOptions), _options.Scene, _log))
+            : Task.FromResult(MakeReplayGame(replay, engineOptions));
+        // The glyphs are rasterised while the window opens; only their textures wait for it.
+        _fontRasters = FontSet.Rasterise(engineOptions.ContentRoot);
+        MeshCache.Prepare();
+        // The controls are first asked for after the window is up.
+        _bindingsRead = Task.Run(() =>
+        {
+            var bindings = BindingsFile.LoadOrCreate(_bindingsPath, _log);
+            bindings.NamePadControls();
+            return bindings;
+        });
         _screenshots = new ScreenshotKeeper(_dataDirectory, _clock, _log);
     }
 
@@ -153,6 +185,7 @@ internal sealed partial class DesktopGame : IDisposable
     private void ConnectGame()
     {
         if (_engine is not null) return;
+        _setUp.Wait();
         _engine = _making.Result;
         _bindings = _bindingsRead.Result;
         _input = new RaylibInput(_bindings, _taps, _keyboard);
@@ -186,9 +219,12 @@ internal sealed partial class DesktopGame : IDisposable
         }
         try
         {
+            // While the window opens, a worker connects the game and plays its first scene's first frame.
+            game._started = Task.Run(game.ConnectAndStart);
             game.OpenWindow();
-            if (game._engine.Scenes.Source is null) return 1;
-            if (!game.StartScene())
+            bool? started = game._started.Result;
+            if (started is null) return 1;
+            if (started == false)
             {
                 game._log.Error("The game cannot start: its first scene and the main menu could not be loaded (the log lists their problems).");
                 return 1;
@@ -202,9 +238,24 @@ internal sealed partial class DesktopGame : IDisposable
         }
         catch (Exception ex)
         {
+            // A line written before the log's console and file were set up would reach neither.
+            try { game._setUp.Wait(); }
+            catch (AggregateException) { }
             game._log.Error($"The game stopped: {ex}");
             return 1;
         }
+    }
+
+    /// <summary>
+    /// Connects the game (see <see cref="ConnectGame"/>) and starts its first scene: null when the
+    /// game has no scenes, false when neither the first scene nor the main menu could be loaded.
+    /// None of it needs the window.
+    /// </summary>
+    private bool? ConnectAndStart()
+    {
+        ConnectGame();
+        if (_engine.Scenes.Source is null) return null;
+        return StartScene();
     }
 
     private void OpenWindow()
@@ -212,13 +263,15 @@ internal sealed partial class DesktopGame : IDisposable
         var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.HighDpiWindow;
         bool timed = _options.ScreenshotPath is not null || _options.BenchFrames > 0;
         if (!timed && _settings.VSync) flags |= Rl.ConfigFlags.VSyncHint;
-        if (_quality.Msaa) flags |= Rl.ConfigFlags.Msaa4xHint;
+        if (_windowMsaa) flags |= Rl.ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // Raylib's own F12 capture writes into the folder current at start: make that the data folder.
         Directory.SetCurrentDirectory(_dataDirectory);
         InitWindow(_options.Width, _options.Height, "Bladewind");
         DisplayCheck.ReleaseProbe();
+        // The log has its console and file from here on.
+        _setUp.Wait();
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         _windowOpen = true;
         SetExitKey(Rl.KeyboardKey.Null);
@@ -226,7 +279,7 @@ internal sealed partial class DesktopGame : IDisposable
         if (_options.MaxFps > 0) SetTargetFPS(_options.MaxFps);
         if (_options.Fullscreen) ToggleBorderlessWindowed();
         else ApplyWindowSettings(atStart: true);
-        ConnectGame();
+        _started!.GetAwaiter().GetResult();
         _textures = new TextureCache(_engine.ContentRoot, _log);
         _world = new WorldRenderer(_quality, _textures);
         _ui = new UiRenderer(_engine.ContentRoot, _log, _fontRasters);
@@ -419,6 +472,9 @@ internal sealed partial class DesktopGame : IDisposable
     public void Dispose()
     {
         // A game still being made is waited for, so its store and log close properly.
+        // (A start that failed on its worker has been reported by Run.)
+        try { _started?.Wait(); }
+        catch (AggregateException) { }
         try { ConnectGame(); }
         catch (AggregateException ex) { _log.Error($"The game could not be made: {ex.GetBaseException()}"); }
         if (_engine is not null)

@@ -5,7 +5,9 @@ namespace Bladewind.Desktop;
 /// <summary>
 /// Finds out, before the window is asked for, whether one can be opened at all: on Linux the
 /// window needs an X display (the native library has no other way in), and asking for one where
-/// there is none does not fail cleanly, it takes the process down.
+/// there is none does not fail cleanly, it takes the process down. The check runs on a thread of
+/// its own from the start of the run; once the display answers, the same thread loads the GL
+/// libraries the window will ask for, which is much of what opening it waits for.
 /// </summary>
 public static class DisplayCheck
 {
@@ -17,11 +19,45 @@ public static class DisplayCheck
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int XCloseDisplay(IntPtr display);
 
+    // Where Mesa's software renderer lives on the common Linux layouts (Debian and Ubuntu, Fedora, Arch).
+    private static readonly string[] SoftwareDrivers =
+    [
+        "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so", "/usr/lib/aarch64-linux-gnu/dri/swrast_dri.so",
+        "/usr/lib64/dri/swrast_dri.so", "/usr/lib/dri/swrast_dri.so",
+    ];
+
+    private static Task<bool?>? _answer;
+    private static IntPtr _probe;
+    private static IntPtr _close;
+
+    /// <summary>Starts asking the display (and then loading the GL libraries) on a thread of its own; <see cref="Problem()"/> takes the answer.</summary>
+    public static void Start()
+    {
+        if (_answer is not null || !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return;
+        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var answer = new TaskCompletionSource<bool?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _answer = answer.Task;
+        new Thread(() =>
+        {
+            bool? connected = null;
+            try { connected = CanConnect(); }
+            catch (Exception) { }
+            answer.SetResult(connected);
+            // Whatever cannot be loaded here is loaded (or reported) by the window itself.
+            try { if (connected == true) LoadGlLibraries(); }
+            catch (Exception) { }
+        })
+        { IsBackground = true, Name = "display check" }.Start();
+    }
+
     /// <summary>Why no window can be opened here, in one line; null when one can (or this system cannot tell).</summary>
-    public static string? Problem() =>
-        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
-            ? Problem(Environment.GetEnvironmentVariable("DISPLAY"), CanConnect)
-            : null;
+    public static string? Problem()
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return null;
+        Start();
+        var answer = _answer;
+        return Problem(Environment.GetEnvironmentVariable("DISPLAY"), () => answer?.GetAwaiter().GetResult());
+    }
 
     /// <summary>The decision itself: <paramref name="canConnect"/> answers null when it cannot find out.</summary>
     public static string? Problem(string? display, Func<bool?> canConnect)
@@ -32,9 +68,6 @@ public static class DisplayCheck
             return $"No window can be opened: the display {display} does not answer; {Advice}.";
         return null;
     }
-
-    private static IntPtr _probe;
-    private static IntPtr _close;
 
     /// <summary>
     /// Opens a connection to the display named by DISPLAY and keeps it until <see cref="ReleaseProbe"/>;
@@ -50,6 +83,22 @@ public static class DisplayCheck
             return null;
         _probe = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(open)(IntPtr.Zero);
         return _probe != IntPtr.Zero;
+    }
+
+    /// <summary>
+    /// Loads the GL libraries the window's first context will need, so the window finds them in
+    /// place: the loader lets one thread load at a time, so the window's own loading simply
+    /// waits for what this started. Only loading: GL itself is first set up by the window. On a
+    /// machine with no graphics device the driver is Mesa's software renderer (with its compiler,
+    /// the largest of them); elsewhere the driver depends on the card and is left to the window.
+    /// A library that is not there is left out: the window reports what it cannot find.
+    /// </summary>
+    private static void LoadGlLibraries()
+    {
+        if (!NativeLibrary.TryLoad("libGLX.so.0", out _)) NativeLibrary.TryLoad("libGL.so.1", out _);
+        if (!NativeLibrary.TryLoad("libGLX_mesa.so.0", out _) || !GpuProbe.IsSoftware("")) return;
+        foreach (var path in SoftwareDrivers)
+            if (File.Exists(path) && NativeLibrary.TryLoad(path, out _)) return;
     }
 
     /// <summary>Closes the check's connection, once the window holds its own.</summary>

@@ -6,8 +6,9 @@ using Rl = Raylib_cs;
 namespace Bladewind.Desktop;
 
 /// <summary>
-/// GPU copies of the meshes the world draws: the primitives, uploaded once at start, and
-/// generated meshes, uploaded on first use and again after they change.
+/// GPU copies of the meshes the world draws: the primitives, each uploaded the first time it is
+/// drawn (their shapes are worked out beforehand, off the window's thread: see <see cref="Prepare"/>),
+/// and generated meshes, uploaded on first use and again after they change.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -17,6 +18,9 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly Dictionary<MeshData, Entry> _generated = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> _stale = new();
     private long _frame;
+
+    // The round shapes and the quad at each level, made once for the process (they are never changed).
+    private static Task<MeshData?[]>? _shapes;
 
     private sealed class Entry
     {
@@ -28,32 +32,52 @@ internal sealed unsafe class MeshCache : IDisposable
     public MeshCache()
     {
         for (int i = 0; i < _offsets.Length; i++) _offsets[i] = Matrix4x4.Identity;
-        Single(MeshKind.Cube, GenMeshCube(1f, 1f, 1f));
-        Single(MeshKind.Plane, GenMeshPlane(10f, 10f, 1, 1));
-        Single(MeshKind.Quad, Upload(PrimitiveMeshes.Quad()));
+    }
+
+    /// <summary>Starts working out the primitives' shapes on a worker (no window needed); the first cache made waits for them.</summary>
+    public static void Prepare() => _shapes ??= Task.Run(MakeShapes);
+
+    private static MeshData?[] MakeShapes()
+    {
+        var shapes = new MeshData?[(int)MeshKind.Generated * PrimitiveMeshes.Levels];
+        shapes[Slot(MeshKind.Quad, 0)] = PrimitiveMeshes.Quad();
         foreach (var kind in (ReadOnlySpan<MeshKind>)[MeshKind.Sphere, MeshKind.Cylinder, MeshKind.Capsule, MeshKind.Cone])
             for (int level = 0; level < PrimitiveMeshes.Levels; level++)
-                _primitives[Slot(kind, level)] = Upload(PrimitiveMeshes.Detail(kind, level)!);
+                shapes[Slot(kind, level)] = PrimitiveMeshes.Detail(kind, level);
+        return shapes;
     }
 
     private static int Slot(MeshKind kind, int level) => (int)kind * PrimitiveMeshes.Levels + level;
 
-    private void Single(MeshKind kind, Rl.Mesh mesh)
+    /// <summary>The mesh in a slot, uploaded now if this is its first draw.</summary>
+    private Rl.Mesh At(MeshKind kind, int level)
     {
-        for (int level = 0; level < PrimitiveMeshes.Levels; level++) _primitives[Slot(kind, level)] = mesh;
+        int slot = Slot(kind, PrimitiveMeshes.HasDetail(kind) ? level : 0);
+        ref var mesh = ref _primitives[slot];
+        if (mesh.VertexCount == 0 && kind is > MeshKind.None and < MeshKind.Generated)
+        {
+            Prepare();
+            mesh = kind switch
+            {
+                MeshKind.Cube => GenMeshCube(1f, 1f, 1f),
+                MeshKind.Plane => GenMeshPlane(10f, 10f, 1, 1),
+                _ => Upload(_shapes!.Result[slot]!),
+            };
+        }
+        return mesh;
     }
 
     /// <summary>Vertices a primitive sends down at its finest, for the frame statistics.</summary>
-    public int VertexCount(MeshKind kind) => kind is > MeshKind.None and < MeshKind.Generated ? _primitives[Slot(kind, 0)].VertexCount : 0;
+    public int VertexCount(MeshKind kind) => kind is > MeshKind.None and < MeshKind.Generated ? At(kind, 0).VertexCount : 0;
 
     /// <summary>A local offset the primitive needs to match the game's shape (identity for all of today's).</summary>
     public ref readonly Matrix4x4 Offset(MeshKind kind) => ref _offsets[(int)kind];
 
     /// <summary>The primitive at its finest.</summary>
-    public Rl.Mesh Primitive(MeshKind kind) => _primitives[Slot(kind, 0)];
+    public Rl.Mesh Primitive(MeshKind kind) => At(kind, 0);
 
     /// <summary>The primitive at level of detail <paramref name="level"/> (0 finest; shapes with one form give it at every level).</summary>
-    public Rl.Mesh Primitive(MeshKind kind, int level) => _primitives[Slot(kind, level)];
+    public Rl.Mesh Primitive(MeshKind kind, int level) => At(kind, level);
 
     public Rl.Mesh Generated(MeshData data)
     {
@@ -121,12 +145,10 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        for (int i = PrimitiveMeshes.Levels; i < _primitives.Length; i++)
-        {
-            // A shape with one form sits in all its slots: unloaded once, from its first.
-            var kind = (MeshKind)(i / PrimitiveMeshes.Levels);
-            if (i % PrimitiveMeshes.Levels == 0 || PrimitiveMeshes.HasDetail(kind)) UnloadMesh(_primitives[i]);
-        }
+        // A shape with one form has its first slot only.
+        for (int i = 0; i < _primitives.Length; i++)
+            if (_primitives[i].VertexCount != 0) UnloadMesh(_primitives[i]);
+        Array.Clear(_primitives);
         foreach (var e in _generated.Values) UnloadMesh(e.Mesh);
         _generated.Clear();
     }

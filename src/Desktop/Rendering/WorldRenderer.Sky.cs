@@ -28,7 +28,8 @@ internal sealed partial class WorldRenderer
     /// <summary>The planned sky, drawn after the opaque world so the depth test leaves out every pixel the world covers.</summary>
     private void DrawSky()
     {
-        if (_sky.Count == 0) return;
+        // A sky of one colour (the menus' night) is what the screen was cleared with already.
+        if (_sky.Count == 0 || (_skyTop.R == _skyLow.R && _skyTop.G == _skyLow.G && _skyTop.B == _skyLow.B && _skyTop.A == _skyLow.A)) return;
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.Begin(Rl.DrawMode.Triangles);

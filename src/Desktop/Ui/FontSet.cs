@@ -26,6 +26,11 @@ internal sealed unsafe class FontSet : IDisposable
         public Rl.GlyphInfo* Glyphs;
         public Rl.Rectangle* Recs;
         public Rl.Image Atlas;
+
+        public bool HasGlyphs => Glyphs is not null && Recs is not null;
+
+        /// <summary>Where glyph <paramref name="i"/> sits in the atlas.</summary>
+        public Rl.Rectangle Rec(int i) => Recs[i];
     }
 
     public FontSet(Task<Raster[]> rasters, Engine.GameLog log)
@@ -68,10 +73,24 @@ internal sealed unsafe class FontSet : IDisposable
         Rl.Rectangle* recs = null;
         raster.Atlas = GenImageFontAtlas(raster.Glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
         raster.Recs = recs;
+        CropToGlyphs(ref raster.Atlas, recs, codepoints.Length);
         // The smaller sizes are made here too: asking the GL driver for them costs a software
         // renderer a fifth of a second the first time, in the middle of opening the window.
         ImageMipmaps(ref raster.Atlas);
         return raster;
+    }
+
+    /// <summary>
+    /// Cuts the atlas's empty rows off its bottom: raylib makes it a square, about half of which
+    /// the glyphs leave empty, and the window's thread would upload all of it. The glyphs keep
+    /// their places, and the rows kept (a multiple of 64) give the same smaller sizes.
+    /// </summary>
+    private static void CropToGlyphs(ref Rl.Image atlas, Rl.Rectangle* recs, int count)
+    {
+        float bottom = 0f;
+        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        int rows = Math.Min(atlas.Height, ((int)MathF.Ceiling(bottom) + Padding + 63) / 64 * 64);
+        if (rows < atlas.Height) ImageCrop(ref atlas, new Rl.Rectangle(0, 0, atlas.Width, rows));
     }
 
     /// <summary>The texture from a rasterised font, on the window's thread.</summary>

@@ -113,8 +113,10 @@ public sealed class AnimationSystem : IEngineModule
         {
             var a = _animators[i];
             if (a is null || !a.IsActiveAndEnabled) continue;
+            long probe = _engine.ProbeStart();
             try { a.Step(a.UnscaledTime ? time.UnscaledDeltaTime : time.FrameDelta); }
             catch (Exception ex) { _engine.Log.Error($"Animator on '{a.Name}' failed: {ex}"); }
+            _engine.ProbeEnd(a, probe);
         }
         if (_holes) Compact();
     }

@@ -63,16 +63,11 @@ public sealed partial class Animator
 
     private ClipBinding Bind(AnimatorRuntime rt, AnimationClip clip)
     {
-        if (rt.Bindings.TryGetValue(clip, out var b)) return b;
+        if (rt.Bindings.TryGetValue(clip, out var b) && b.Resolved) return b;
         var tracks = clip.TrackArray;
-        b = new ClipBinding
-        {
-            Targets = new Transform?[tracks.Length],
-            ColorTargets = new IColorTarget?[tracks.Length],
-            Written = new Color[tracks.Length],
-            WrittenActive = new bool[tracks.Length],
-            HasWritten = new bool[tracks.Length],
-        };
+        // Made ahead (Prepared) or now; either way the limbs are looked for at the first play.
+        if (b is null || b.Targets.Length != tracks.Length) b = ClipBinding.For(tracks.Length);
+        b.Resolved = true;
         for (int i = 0; i < tracks.Length; i++)
         {
             var track = tracks[i];

@@ -38,8 +38,14 @@ public sealed partial class Animator : Component, IReadyBeforeSwap
     /// </summary>
     void IReadyBeforeSwap.ReadyBeforeSwap()
     {
-        if (!_controllerResolved && !string.IsNullOrWhiteSpace(ControllerPath)) Engine.Animation.GetController(ControllerPath);
+        if (_controllerResolved || string.IsNullOrWhiteSpace(ControllerPath)) return;
+        var controller = Engine.Animation.GetController(ControllerPath);
+        // The runtime's arrays too: an animator that waits switched off would make them mid-fight.
+        if (_runtime is null && _ahead is null && _retired is null && controller is not null) _ahead = AnimatorRuntime.Prepared(controller);
     }
+
+    /// <summary>A runtime made during the level's load, taken by the first use if the controller is still the one.</summary>
+    [RuntimeState] private AnimatorRuntime? _ahead;
 
     /// <summary>The state machine; set from <see cref="ControllerPath"/> on first use unless set in code.</summary>
     public AnimatorController? Controller
@@ -177,7 +183,15 @@ public sealed partial class Animator : Component, IReadyBeforeSwap
 
     // ---- runtime state ----
 
-    private AnimatorRuntime Runtime => _runtime ??= new AnimatorRuntime(Controller);
+    private AnimatorRuntime Runtime => _runtime ??= MakeRuntime();
+
+    private AnimatorRuntime MakeRuntime()
+    {
+        var controller = Controller;
+        var ahead = _ahead;
+        _ahead = null;
+        return ahead is not null && ReferenceEquals(ahead.Controller, controller) ? ahead : new AnimatorRuntime(controller);
+    }
 
     public override string ToString() => $"{base.ToString()} [{CurrentStateName}]";
 }

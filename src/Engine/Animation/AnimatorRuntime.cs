@@ -5,7 +5,7 @@ internal sealed class AnimatorRuntime
 {
     public readonly float[] Values;
     public readonly Dictionary<string, float>? Loose;
-    public readonly Dictionary<AnimationClip, ClipBinding> Bindings = new(ReferenceEqualityComparer.Instance);
+    public readonly Dictionary<AnimationClip, ClipBinding> Bindings;
     public AnimatorState? State;
     public double Time;
 
@@ -17,8 +17,9 @@ internal sealed class AnimatorRuntime
 
     public readonly AnimatorController? Controller;
 
-    public AnimatorRuntime(AnimatorController? controller)
+    public AnimatorRuntime(AnimatorController? controller, int clips = 0)
     {
+        Bindings = new Dictionary<AnimationClip, ClipBinding>(clips, ReferenceEqualityComparer.Instance);
         Controller = controller;
         if (controller is null)
         {
@@ -30,6 +31,19 @@ internal sealed class AnimatorRuntime
         Values = new float[ps.Count];
         for (int i = 0; i < ps.Count; i++) Values[i] = ps[i].DefaultValue;
         State = controller.Entry;
+    }
+
+    /// <summary>
+    /// A new runtime with room made for every clip of the controller's states, their targets not
+    /// yet looked for: an animator's first play then only finds its limbs, as it would anyway.
+    /// </summary>
+    public static AnimatorRuntime Prepared(AnimatorController controller)
+    {
+        var states = controller.States;
+        var rt = new AnimatorRuntime(controller, states.Count);
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].Clip is { } clip && !rt.Bindings.ContainsKey(clip)) rt.Bindings[clip] = ClipBinding.For(clip.TrackArray.Length);
+        return rt;
     }
 
     /// <summary>
@@ -63,4 +77,16 @@ internal sealed class ClipBinding
     public bool[] WrittenActive = Array.Empty<bool>();
     public bool[] HasWritten = Array.Empty<bool>();
     public int Serial = -1;
+
+    /// <summary>Whether the targets were looked for; a binding made ahead has only its arrays.</summary>
+    public bool Resolved;
+
+    public static ClipBinding For(int tracks) => new()
+    {
+        Targets = new Transform?[tracks],
+        ColorTargets = new IColorTarget?[tracks],
+        Written = new Color[tracks],
+        WrittenActive = new bool[tracks],
+        HasWritten = new bool[tracks],
+    };
 }

@@ -5,7 +5,7 @@ namespace Bladewind.Engine;
 /// overlapping one-shots. Sounds run on real time, so pausing the game (time scale 0) does not stop
 /// them. Switching the source or its object off, or removing it, stops everything it plays.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, IReadyBeforeSwap
 {
     /// <summary>The clip by its sound name ("music_level"), looked up when first needed.</summary>
     public string ClipName = "";
@@ -148,6 +148,10 @@ public sealed class AudioSource : Component
     internal bool CanPlayNow => IsActiveAndEnabled && !IsRemoved && GameObject.Scene is not null;
 
     internal void Track(AudioVoice voice) => (_voices ??= new List<AudioVoice>(8)).Add(voice);
+
+    // The voice list of a level's source (a zombie's footsteps, a coin's chime) is made during
+    // the level's load, not at its first sound in a fight.
+    void IReadyBeforeSwap.ReadyBeforeSwap() => _voices ??= new List<AudioVoice>(8);
 
     // A sound of the last use may still be ending: it is no longer this use's.
     internal override void ResetForReuse() => _voices?.Clear();

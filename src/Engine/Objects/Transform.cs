@@ -165,16 +165,23 @@ public sealed class Transform
     /// <summary>The direct child with this name, or a descendant by a slash path ("Arm/Hand").</summary>
     public Transform? Find(string path)
     {
+        // Walked a segment at a time over the path itself: an animator binding its clips looks up
+        // every limb this way, and a split would make an array and a string per segment.
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t._children)
-                if (c.Name == part) { next = c; break; }
+            var children = t._children;
+            for (int i = 0; i < children.Count; i++)
+                if (part.SequenceEqual(children[i].Name)) { next = children[i]; break; }
             if (next is null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     public bool IsChildOf(Transform other)

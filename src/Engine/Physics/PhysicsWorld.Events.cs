@@ -212,6 +212,7 @@ public sealed partial class PhysicsWorld
             if (!go.ActiveInHierarchy || p.State != wanted) return;
             var c = comps[i];
             if (!c.Live) continue;
+            long a = _engine.ProbeStart();
             try
             {
                 switch (p.Trigger, kind)
@@ -228,6 +229,7 @@ public sealed partial class PhysicsWorld
             {
                 _engine.Log.Error($"{c.GetType().Name} on '{go.Name}' failed in {(p.Trigger ? "trigger" : "contact")} {kind.ToString().ToLowerInvariant()}: {ex}");
             }
+            _engine.ProbeEnd(c, a);
         }
     }
 }

@@ -203,7 +203,9 @@ public sealed partial class PhysicsWorld
     internal void PrepareQuery()
     {
         if (_disposed) return;
+        long probe = _engine.ProbeStart();
         ProcessStructure();
+        _engine.ProbeEnd(BodiesMade, probe);
         if (_querySynced) return;
         _querySynced = true;
         SyncIn(GameTime.FixedStep, stepping: false);
@@ -217,6 +219,11 @@ public sealed partial class PhysicsWorld
     }
 
     public void BeginFrame() => _querySynced = false;
+
+    /// <summary>What the allocation probe is told for bodies and shapes made for colliders that came on.</summary>
+    private const string BodiesMade = "physics bodies and shapes made";
+    private const string PosesIn = "physics poses handed in";
+    private const string Stepped = "physics step (Jitter)";
 
     public void AfterTicks() => _querySynced = false;
 }

@@ -80,14 +80,20 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     {
         if (_disposed) return;
         FlushReleasedPairs();
+        long probe = _engine.ProbeStart();
         ProcessStructure();
+        _engine.ProbeEnd(BodiesMade, probe);
+        probe = _engine.ProbeStart();
         SyncIn(step, stepping: true);
+        _engine.ProbeEnd(PosesIn, probe);
         // Jitter's worker threads are one pool for the whole process: one world at a time may use
         // them (another game in the process, or the warm-up's). A world that finds them taken steps on
         // its own thread, which gives the same bodies.
         bool threaded = _world.RigidBodies.ActiveCount >= MultiThreadThreshold && Monitor.TryEnter(SharedWorkers);
+        probe = _engine.ProbeStart();
         try { _world.Step(step, threaded); }
         finally { if (threaded) Monitor.Exit(SharedWorkers); }
+        _engine.ProbeEnd(Stepped, probe);
         SyncOut();
         StepCount++;
         _querySynced = false;

@@ -25,7 +25,20 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>The buffer a first particle needs: the kept one, or one the size the settings ask for.</summary>
-    private Particle[] FirstBuffer() => Engine.Rendering.RentParticles(ExpectedParticles());
+    private Particle[] FirstBuffer()
+    {
+        if (_kept is { } kept)
+        {
+            _kept = null;
+            return kept;
+        }
+        return Engine.Rendering.RentParticles(ExpectedParticles());
+    }
+
+    // A level's own effects (a boss's rage, the clear sparkles) first play long after the level
+    // came in: their buffers are made during its load. A buffer too small for settings changed
+    // since only grows, as any does.
+    void IReadyBeforeSwap.ReadyBeforeSwap() => _kept ??= Engine.Rendering.RentParticles(ExpectedParticles());
 
     internal override void ResetForReuse()
     {

@@ -7,7 +7,7 @@ namespace Bladewind.Engine;
 /// random lifetime, speed and size, size and colour over life, gravity, a sphere or cone shape.
 /// Simulated on scaled time with the game's seeded random, so a run repeats for a seed.
 /// </summary>
-public sealed partial class ParticleSystem : Component, IParticleCollisionSource
+public sealed partial class ParticleSystem : Component, IParticleCollisionSource, IReadyBeforeSwap
 {
     public float Duration = 1f;
     public bool Looping;

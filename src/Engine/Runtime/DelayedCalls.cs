@@ -87,7 +87,9 @@ public sealed class DelayedCalls
                     Insert(Make(e.Owner, e.Operation, e.Due + e.Interval, e.Interval));
                 }
                 else e.Cancelled = true;
+                long a = _engine.ProbeStart();
                 Operations.Call(e.Owner, e.Operation);
+                _engine.ProbeEnd(e.Owner, a);
             }
         }
         finally

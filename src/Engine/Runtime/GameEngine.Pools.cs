@@ -49,7 +49,8 @@ public sealed partial class GameEngine
     /// <summary>
     /// Makes copies of <paramref name="template"/> ahead (at a scene's start), with the buffers their
     /// first use would make, until its pool has made <paramref name="count"/> in all: the busiest
-    /// moment of a fight then finds them ready. Copies made ahead run no hook until spawned.
+    /// moment of a fight then finds them ready. Copies made ahead run no hook until spawned; their
+    /// parts do the work they would do before a scene swap (<see cref="IReadyBeforeSwap"/>).
     /// </summary>
     public void Prewarm(GameObject? template, int count)
     {
@@ -67,6 +68,8 @@ public sealed partial class GameEngine
                 for (int j = 0; j < comps.Count; j++)
                 {
                     comps[j].PrepareForPool();
+                    // The one-time work a loading level's parts do before its swap, done for the copy too.
+                    if (comps[j] is IReadyBeforeSwap ready) ready.ReadyBeforeSwap();
                     // Each class's reset is emitted on its first use: here, not at the first spawn in a fight.
                     FieldResetter.For(comps[j].GetType());
                 }

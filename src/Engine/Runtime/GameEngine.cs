@@ -182,7 +182,7 @@ public sealed partial class GameEngine
         t.Accumulator += scaled;
 
         Scenes.BeginFrame();
-        foreach (var m in ModulesForPhase()) m.BeginFrame();
+        foreach (var m in ModulesForPhase()) { long a = ProbeStart(); m.BeginFrame(); ProbeEnd(m, a); }
         Lifecycle.RunPendingStarts();
     }
 
@@ -199,7 +199,7 @@ public sealed partial class GameEngine
             t.InPhysicsTick = true;
             try
             {
-                foreach (var m in ModulesForPhase()) m.PhysicsStep(GameTime.FixedStep);
+                foreach (var m in ModulesForPhase()) { long a = ProbeStart(); m.PhysicsStep(GameTime.FixedStep); ProbeEnd(m, a); }
                 TickAll(HookMask.PhysicsTick);
             }
             finally { t.InPhysicsTick = false; }
@@ -214,14 +214,14 @@ public sealed partial class GameEngine
         RunTimedRemovals();
         DelayedCalls.RunDue();
         Routines.StepNormal();
-        foreach (var m in ModulesForPhase()) m.AfterTicks();
+        foreach (var m in ModulesForPhase()) { long a = ProbeStart(); m.AfterTicks(); ProbeEnd(m, a); }
         TickAll(HookMask.LateTick);
-        foreach (var m in ModulesForPhase()) m.AfterLateTicks();
+        foreach (var m in ModulesForPhase()) { long a = ProbeStart(); m.AfterLateTicks(); ProbeEnd(m, a); }
     }
 
     public void Gui()
     {
-        foreach (var m in ModulesForPhase()) m.Gui();
+        foreach (var m in ModulesForPhase()) { long a = ProbeStart(); m.Gui(); ProbeEnd(m, a); }
         TickAll(HookMask.Gui);
     }
 
@@ -240,7 +240,7 @@ public sealed partial class GameEngine
             CompactTickLists();
             _objectsDirty = false;
         }
-        foreach (var m in ModulesForPhase()) m.EndFrame();
+        foreach (var m in ModulesForPhase()) { long a = ProbeStart(); m.EndFrame(); ProbeEnd(m, a); }
         if (_released.Count > 0 && !_objectsDirty) FreeReleasedCopies();
         try { Store.EndFrame(); }
         catch (Exception ex) { Log.Once("store-endframe", LogLevel.Error, $"Saving the store failed: {ex.Message}"); }
@@ -268,6 +268,7 @@ public sealed partial class GameEngine
             HookMask.LateTick => _lateList,
             _ => _guiList,
         };
+        if (AllocationProbe is { } probe) { TickAllProbed(list, hook, probe); return; }
         // Components listed during this pass (new copies) wait for their start anyway.
         int n = list.Count;
         int i = 0;

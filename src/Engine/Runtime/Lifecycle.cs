@@ -114,10 +114,12 @@ internal sealed class Lifecycle
 
     public void Call(Component c, Action<Component> hook, string what)
     {
+        long a = _engine.ProbeStart();
         try { hook(c); }
         catch (Exception ex)
         {
             _engine.Log.Error($"{c.GetType().Name} on '{(c.IsAttached ? c.Name : "?")}' failed in {what}: {ex}");
         }
+        _engine.ProbeEnd(c, a);
     }
 }

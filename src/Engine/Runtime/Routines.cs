@@ -122,7 +122,9 @@ public sealed class Routines
                 r.ResumeAt = 0;
             }
             r.AtEndOfFrame = false;
+            long a = _engine.ProbeStart();
             Advance(r);
+            _engine.ProbeEnd((object?)r.Owner ?? r, a);
         }
         _running.RemoveAll(static r => r.IsDone);
     }

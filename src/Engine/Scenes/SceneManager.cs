@@ -5,7 +5,7 @@ namespace Bladewind.Engine;
 /// synchronous (in place at the end of the frame) or asynchronous (parsed on a worker thread,
 /// built on the main loop as soon as it is ready).
 /// </summary>
-public sealed class SceneManager
+public sealed partial class SceneManager
 {
     private readonly GameEngine _engine;
     private readonly List<Scene> _loaded = new();
@@ -18,10 +18,8 @@ public sealed class SceneManager
     private SceneLoadHandle? _building;
     private ISceneBuild? _build;
     private Scene? _buildScene;
-    // Once its objects are made: the components that do their one-time work before the swap, and the next of them.
+    // Once its objects are made, its components do their one-time work before the swap (SceneManager.Ready.cs).
     private bool _made;
-    private readonly List<IReadyBeforeSwap> _readying = new();
-    private int _nextReady;
     private bool _finished;
     private double _lastSliceMs;
 
@@ -102,11 +100,18 @@ public sealed class SceneManager
     /// load asks for this itself, so its scene is read beside the rest of the frame it was asked in.
     /// Call it from the thread that runs the game, or before the game is handed to it.
     /// </summary>
-    public void ReadAhead(int index)
+    public void ReadAhead(int index) => ReadAhead(index, onPool: false);
+
+    /// <summary>
+    /// The same, on the thread pool when <paramref name="onPool"/>: a thread of its own costs the
+    /// asking frame 0.5-8 ms to start on a busy machine, while a read asked for as a scene is
+    /// readied can as well wait a frame for the pool.
+    /// </summary>
+    private void ReadAhead(int index, bool onPool)
     {
-        if (NameOf(index) is not { } name || Source is not { } source || _readAhead.ContainsKey(name)) return;
+        if (NameOf(index) is not { } name || Source is not { } source || _readAhead.ContainsKey(name) || _builtAhead.ContainsKey(name)) return;
         _readAhead[name] = Task.Factory.StartNew(() => source.Parse(name, static _ => { }),
-            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            CancellationToken.None, onPool ? TaskCreationOptions.None : TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>A scene read ahead for this load (waited for), or a fresh read.</summary>
@@ -242,10 +247,11 @@ public sealed class SceneManager
             try
             {
                 if (!_made && (_made = build.Step(deadline))) ListReadying(build.Roots);
-                _finished = _made && ReadyAhead(deadline);
+                _finished = _made && ReadyAll(deadline);
             }
             catch (Exception ex)
             {
+                DropAllAhead();
                 EndBuild();
                 BuildFailed(h, ex);
                 return;
@@ -255,6 +261,7 @@ public sealed class SceneManager
             // the swap waits for the next frame; a short tail of the build comes in with it.
             if (!_finished || (!landNow && _lastSliceMs > BuildMillisecondsPerFrame)) return;
         }
+        SteppedLanded();
         EndBuild();
         if (h.Mode == LoadMode.Replace)
         {
@@ -296,38 +303,7 @@ public sealed class SceneManager
         _finished = false;
         _lastSliceMs = 0;
         _made = false;
-        _readying.Clear();
-        _nextReady = 0;
-    }
-
-    /// <summary>Lists the made objects' components that have one-time work to do before the swap.</summary>
-    private void ListReadying(IReadOnlyList<GameObject> roots)
-    {
-        for (int i = 0; i < roots.Count; i++) ListReadying(roots[i].Transform);
-    }
-
-    private void ListReadying(Transform t)
-    {
-        var comps = t.GameObject.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IReadyBeforeSwap r) _readying.Add(r);
-        for (int i = 0; i < t.ChildCount; i++) ListReadying(t.GetChild(i));
-    }
-
-    /// <summary>
-    /// Runs the listed one-time work until all of it is done (true) or the clock passes
-    /// <paramref name="deadline"/>; one item at least a step. Work that fails is left for first use,
-    /// where it reports as it always does.
-    /// </summary>
-    private bool ReadyAhead(long deadline)
-    {
-        while (_nextReady < _readying.Count)
-        {
-            try { _readying[_nextReady++].ReadyBeforeSwap(); }
-            catch (Exception) { }
-            if (_nextReady < _readying.Count && System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) return false;
-        }
-        return true;
+        EndReadying();
     }
 
     private void BuildFailed(SceneLoadHandle h, Exception ex)
@@ -340,7 +316,12 @@ public sealed class SceneManager
 
     internal void EndFrame()
     {
-        if (_endOfFrame.Count == 0) return;
+        if (_endOfFrame.Count > 0) LandAtEndOfFrame();
+        DropUnclaimedAhead();
+    }
+
+    private void LandAtEndOfFrame()
+    {
         var batch = _endOfFrame.ToArray();
         _endOfFrame.Clear();
         foreach (var h in batch)
@@ -351,6 +332,12 @@ public sealed class SceneManager
                 if (s is not null) UnloadNow(s);
                 h.Progress = 1f;
                 h.IsDone = true;
+                continue;
+            }
+            if (TakeBuiltAhead(h.SceneName) is { } ahead)
+            {
+                h.Progress = 0.9f;
+                Place(h, null, ahead);
                 continue;
             }
             object parsed;
@@ -368,19 +355,21 @@ public sealed class SceneManager
         h.Tap?.Landed(h);
     }
 
-    private void Place(SceneLoadHandle h, object parsed)
+    /// <summary>Puts a scene in place at once: the one made ahead for it, or one made now from <paramref name="parsed"/>.</summary>
+    private void Place(SceneLoadHandle h, object? parsed, BuiltAhead? ahead = null)
     {
+        ahead ??= TakeBuiltAhead(h.SceneName);
         if (h.Mode == LoadMode.Replace)
         {
             foreach (var s in _loaded.ToArray()) UnloadNow(s);
             _engine.ResetForSceneSwap();
         }
-        var scene = new Scene(h.SceneName, h.SceneIndex);
+        var scene = ahead?.Scene ?? new Scene(h.SceneName, h.SceneIndex);
         _loaded.Add(scene);
         if (h.Mode == LoadMode.Replace) ActiveScene = scene;
         try
         {
-            var roots = Source!.Build(parsed, scene);
+            var roots = ahead is not null ? RootsOf(ahead) : BuildReadied(parsed!, scene);
             _engine.AttachToScene(roots, scene);
         }
         catch (Exception ex)

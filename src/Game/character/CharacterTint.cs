@@ -8,7 +8,7 @@ namespace Bladewind.Character;
 /// already has a material keeps it. A part with a <see cref="role"/> takes that role's colour from
 /// the character's <see cref="CharacterPalette"/> when the palette sets one.
 /// </summary>
-public class CharacterTint : Behaviour
+public class CharacterTint : Behaviour, IReadyBeforeSwap
 {
     public Color color = Color.White;
     public Color emission = Color.Black;
@@ -22,6 +22,12 @@ public class CharacterTint : Behaviour
     /// <summary>A character's rim: strong enough to lift it off the ground and the grass behind it.</summary>
     public const float CharacterRim = 0.45f;
 
+    /// <summary>
+    /// The part's material: made during the level's load (or as a pooled copy is made ahead),
+    /// coloured when the part is made, and kept by a pooled copy for its next use.
+    /// </summary>
+    [ReusedState] private Material? _material;
+
     protected override void OnCreate()
     {
         var renderer = GetComponent<Renderer>();
@@ -30,8 +36,25 @@ public class CharacterTint : Behaviour
         var glow = emission;
         if (role.Length > 0 && GetComponentInParent<CharacterPalette>() is { } palette && !palette.Apply(role, ref shown, ref glow))
             Log.Warn($"'{Name}' asks for the palette role '{role}', which no palette has (skin, armour, trim, cape, glow).");
-        var material = new Material(shown) { Name = Name, EmissionColor = glow };
+        var material = _material ??= Blank();
+        material.Name = Name;
+        material.Color = shown;
+        material.EmissionColor = glow;
         material.SetFloat(RimProperty, CharacterRim);
         renderer.SharedMaterial = material;
+    }
+
+    // A character that waits switched off (a group released later) would make its parts'
+    // materials in the frame it comes on; the colours are still read then, from the palette as it is.
+    void IReadyBeforeSwap.ReadyBeforeSwap()
+    {
+        if (_material is null && GetComponent<Renderer>() is { SharedMaterial: null }) _material = Blank();
+    }
+
+    private static Material Blank()
+    {
+        var material = new Material(Color.White) { EmissionColor = Color.Black };
+        material.SetFloat(RimProperty, CharacterRim);
+        return material;
     }
 }

@@ -24,11 +24,41 @@ public class CostumeDress : Behaviour
 
     [RuntimeState] public GameObject? Dressed;
 
+    // A copy of the costume made before the level came in, and the costume it was made from.
+    [RuntimeState] private GameObject? _ahead;
+    [RuntimeState] private GameObject? _aheadOf;
+
+    /// <summary>
+    /// Copies the costume now, while the level is still being built (the level controller asks it
+    /// of the character it will switch on); the creation hook then puts that copy on instead of
+    /// making one.
+    /// </summary>
+    public void DressAhead()
+    {
+        if (Costume is null || _ahead is not null || !GameObject.IsDetached) return;
+        _ahead = Engine.CopyDetached(Costume);
+        _aheadOf = Costume;
+    }
+
+    /// <summary>The copy made ahead if it is still of the costume to wear, else a fresh one, under <paramref name="root"/>.</summary>
+    private GameObject CopyCostume(GameObject costume, Transform root)
+    {
+        var ahead = _ahead;
+        bool usable = ahead is not null && ReferenceEquals(_aheadOf, costume);
+        _ahead = null;
+        _aheadOf = null;
+        if (!usable) return Engine.Instantiate(costume, root);
+        // As Instantiate puts a copy in: under its parent first, then into the parent's scene.
+        ahead!.Transform.SetParent(root, keepWorldPose: false);
+        Engine.AttachToScene(ahead, root.GameObject.Scene ?? Engine.Scenes.ActiveScene);
+        return ahead;
+    }
+
     protected override void OnCreate()
     {
         if (Costume is null) return;
         var root = Transform;
-        var copy = Engine.Instantiate(Costume, root);
+        var copy = CopyCostume(Costume, root);
         copy.Transform.LocalPosition = default;
         copy.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         copy.Transform.LocalScale = System.Numerics.Vector3.One;

@@ -43,6 +43,21 @@ public sealed class FloatingTextController
         engine.Prewarm(shared.popupText?.GameObject, PopupsAhead);
     }
 
+    /// <summary>
+    /// Loads the popup template and makes its copies before a level comes in, leaving the canvas
+    /// to <see cref="Initialize"/>; a template that cannot be read is left for it to report.
+    /// </summary>
+    public static void ReadyAhead(GameEngine engine)
+    {
+        var shared = Of(engine);
+        if (shared.popupText is null)
+        {
+            try { shared.popupText = Templates.Load(engine, TemplatePath).GetComponent<FloatingText>(); }
+            catch (SceneLoadException) { return; }
+        }
+        engine.Prewarm(shared.popupText?.GameObject, PopupsAhead);
+    }
+
     /// <summary>How far above the top of a character's body the popup starts, in world units.</summary>
     public const float AboveHead = 0.35f;
 

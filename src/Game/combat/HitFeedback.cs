@@ -13,7 +13,7 @@ namespace Bladewind.Combat;
 /// white flash (or hit material), one point on the level score and a popup of the new score over
 /// it, or the player's hit reaction.
 /// </summary>
-public partial class HitFeedback : Behaviour
+public partial class HitFeedback : Behaviour, IReadyBeforeSwap
 {
     public const float FlashSeconds = 0.2f;
     public const string FlashLog = "Standard Material is Null   ...........";
@@ -41,11 +41,24 @@ public partial class HitFeedback : Behaviour
     protected override void OnCreate()
     {
         FloatingTextController.Initialize(Engine);
-        Engine.Prewarm(defaultHitEffect, HitEffectsAhead);
-        for (int i = 0; i < customHitEffects.Count; i++) Engine.Prewarm(customHitEffects[i]?.effect, HitEffectsAhead);
+        PrewarmHitEffects();
         _renderer = ObjectComp?.GetComponent<Renderer>();
         // Reading the material gives this enemy's renderer its own copy, so its flash never lights another.
         _material = _renderer?.Material;
+    }
+
+    // During the level's load, for a character that comes on later in the level too; the popup
+    // template and its copies then as well (the canvas is looked for at creation).
+    void IReadyBeforeSwap.ReadyBeforeSwap()
+    {
+        FloatingTextController.ReadyAhead(Engine);
+        PrewarmHitEffects();
+    }
+
+    private void PrewarmHitEffects()
+    {
+        Engine.Prewarm(defaultHitEffect, HitEffectsAhead);
+        for (int i = 0; i < customHitEffects.Count; i++) Engine.Prewarm(customHitEffects[i]?.effect, HitEffectsAhead);
     }
 
     protected override void OnStart() => StartRoutine(Listen());

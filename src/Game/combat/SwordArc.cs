@@ -8,7 +8,7 @@ namespace Bladewind.Combat;
 /// from <see cref="StartAngle"/> (the faint, thin tail) to <see cref="EndAngle"/> (the bright,
 /// wide head), in degrees from the object's forward towards its right. Seen from both sides.
 /// </summary>
-public class SwordArc : Behaviour
+public class SwordArc : Behaviour, IReadyBeforeSwap
 {
     public float Radius = 1.2f;
     public float Width = 0.45f;
@@ -18,13 +18,40 @@ public class SwordArc : Behaviour
     public Color Color = new(0.8f, 0.93f, 1f, 0.85f);
     public Color Glow = new(0.35f, 0.55f, 0.8f, 1f);
 
+    // Trails wait switched off until a swing plays them: their meshes are shaped during the level's
+    // load instead of in the frame of the first swing, for the settings as they stood then, and a
+    // pooled copy keeps them for its next use.
+    [ReusedState] private MeshData? _mesh;
+    [ReusedState] private Material? _material;
+    [ReusedState] private (float, float, float, float, int, Color, Color) _meshFor;
+
+    private (float, float, float, float, int, Color, Color) Settings => (Radius, Width, StartAngle, EndAngle, Segments, Color, Glow);
+
     protected override void OnCreate()
     {
         var renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         renderer.CastShadows = false;
         renderer.ReceiveShadows = false;
-        renderer.Generated = Build();
-        renderer.SharedMaterial = new Material(Color.White) { Name = Name, EmissionColor = Glow, Transparent = true };
+        MakeAhead();
+        renderer.Generated = _mesh;
+        var material = _material!;
+        material.Name = Name;
+        material.Color = Color.White;
+        material.EmissionColor = Glow;
+        material.Transparent = true;
+        renderer.SharedMaterial = material;
+    }
+
+    void IReadyBeforeSwap.ReadyBeforeSwap() => MakeAhead();
+
+    private void MakeAhead()
+    {
+        if (_mesh is null || _meshFor != Settings)
+        {
+            _meshFor = Settings;
+            _mesh = Build();
+        }
+        _material ??= new Material(Color.White) { EmissionColor = Glow, Transparent = true };
     }
 
     /// <summary>The crescent's mesh for the current settings.</summary>

@@ -44,13 +44,17 @@ public static class GameBoot
 
     /// <summary>
     /// Reads every template and compiles the game's code, the engine's and the physics' behind the
-    /// game (the desktop calls it once the first frame is up), so the first level a player picks
-    /// comes in without one long frame of compiling. It changes no behaviour.
+    /// game (the desktop calls it once the first frame is up), then plays a level's first frames in
+    /// a scratch game (<see cref="LevelWarmUp"/>), so the first level a player picks comes in
+    /// without long frames of compiling. It changes no behaviour.
     /// </summary>
     public static void WarmUpInBackground(GameEngine engine)
     {
         if (engine.Scenes.Source is SceneFileSource files) files.ReadTemplatesInBackground();
-        CodeWarmUp.Start(typeof(GameBoot).Assembly, Math.Clamp(Environment.ProcessorCount / 4, 1, 3));
+        var code = CodeWarmUp.Start(typeof(GameBoot).Assembly, Math.Clamp(Environment.ProcessorCount / 4, 1, 3));
+        // A game that starts in a level (a replay, a chosen scene) has compiled what a level runs already.
+        if (engine.Scenes.Source is not null && !SceneNumbers.IsLevelScene(engine.Scenes.ActiveScene.Index))
+            LevelWarmUp.Start(engine.ContentRoot, SceneNumbers.SceneIndexOfLevel(2), code);
     }
 
     /// <summary>Synthesises every listed sound, so nothing is made in the middle of play.</summary>

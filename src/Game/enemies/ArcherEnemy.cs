@@ -9,7 +9,7 @@ namespace Bladewind.Enemies;
 /// An archer that stands its ground: while the player is inside its distance band it faces the
 /// player and plays its attack, whose animation fires the arrows. A dead player is left alone.
 /// </summary>
-public class ArcherEnemy : Behaviour
+public class ArcherEnemy : Behaviour, IReadyBeforeSwap
 {
     public GameObject? Player;
 
@@ -36,6 +36,10 @@ public class ArcherEnemy : Behaviour
     private const int ArrowsAhead = 8;
 
     protected override void OnCreate() => Engine.Prewarm(Arrow, ArrowsAhead);
+
+    // During the level's load: an archer that waits switched off would otherwise copy its arrows
+    // in the frame its group comes on.
+    void IReadyBeforeSwap.ReadyBeforeSwap() => Engine.Prewarm(Arrow, ArrowsAhead);
 
     protected override void OnStart()
     {

@@ -8,7 +8,7 @@ namespace Bladewind.Enemies;
 /// flash it gives when a combo object strikes it. The scene wires the death operations to the
 /// enemy's death.
 /// </summary>
-public class EnemyEffects : Behaviour
+public class EnemyEffects : Behaviour, IReadyBeforeSwap
 {
     public GameObject? DeadEffectTemplate;
     public GameObject? ComboEffect;
@@ -37,7 +37,12 @@ public class EnemyEffects : Behaviour
     private const int ComboEffectsAhead = 16;
     private const int CoinsAhead = 8;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => MakeAhead();
+
+    // During the level's load, so an enemy switched on later copies nothing then either.
+    void IReadyBeforeSwap.ReadyBeforeSwap() => MakeAhead();
+
+    private void MakeAhead()
     {
         Engine.Prewarm(DeadEffectTemplate, DeadEffectsAhead);
         Engine.Prewarm(ComboEffect, ComboEffectsAhead);

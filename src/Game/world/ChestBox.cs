@@ -12,7 +12,7 @@ namespace Bladewind.World;
 /// later it either spills <see cref="coinCount"/> coins, one every 0.1 s, or asks the level
 /// controller to offer sword or costume <see cref="Number"/>.
 /// </summary>
-public class ChestBox : Behaviour, ISlashTarget
+public class ChestBox : Behaviour, IReadyBeforeSwap, ISlashTarget
 {
     public bool Coins;
     public bool Sword;
@@ -43,6 +43,12 @@ public class ChestBox : Behaviour, ISlashTarget
 
     // The chest's coins, made as the chest is made: opening it copies nothing.
     protected override void OnCreate()
+    {
+        if (Coins) Engine.Prewarm(insideObject, coinCount);
+    }
+
+    // During the level's load, for a chest that comes on later in the level.
+    void IReadyBeforeSwap.ReadyBeforeSwap()
     {
         if (Coins) Engine.Prewarm(insideObject, coinCount);
     }

@@ -9,7 +9,7 @@ namespace Bladewind.World;
 /// <see cref="inst_atValue"/> the item appears in front of it (along the world's z), is tossed up
 /// with a random kick at the next physics tick, and the spawner switches itself off.
 /// </summary>
-public class healthItem_Spawner : Behaviour
+public class healthItem_Spawner : Behaviour, IReadyBeforeSwap
 {
     /// <summary>The item to drop: a physics body with a health pickup.</summary>
     public GameObject? healthItem;
@@ -37,11 +37,17 @@ public class healthItem_Spawner : Behaviour
         _health ??= GetComponent<HealthController>();
         if (_health is null || !(_health.currentHealth < inst_atValue)) return;
 
-        HealthItem_clone = Instantiate(healthItem, Transform.Position + SpawnOffset, healthItem.Transform.Rotation);
+        // Through the item's pool: a taken item goes back to it, and the level's load made one ahead.
+        HealthItem_clone = Spawn(healthItem, Transform.Position + SpawnOffset, healthItem.Transform.Rotation);
         var pickup = HealthItem_clone.GetComponent<HealthPickup>();
         if (pickup is not null) pickup.value = healthValue;
         MoveHealth = true;
     }
+
+    /// <summary>Items of one kind made ahead during the level's load: more than a level drops before one is taken.</summary>
+    private const int ItemsAhead = 4;
+
+    void IReadyBeforeSwap.ReadyBeforeSwap() => Engine.Prewarm(healthItem, ItemsAhead);
 
     protected override void OnPhysicsTick()
     {
