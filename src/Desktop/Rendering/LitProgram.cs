@@ -5,15 +5,25 @@ using Rl = Raylib_cs;
 
 namespace Bladewind.Desktop;
 
-/// <summary>The lit surface shader with its material and uniform slots, plain or instanced.</summary>
+/// <summary>
+/// The lit surface shader with its material and uniform slots, plain or instanced, for surfaces
+/// without a picture; <see cref="Textured"/> is its twin for those with one, made when first asked for.
+/// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
     private const int ShadowSlot = 10;
     private readonly int _lightDir, _lightColor, _ambient, _emission, _viewPos, _fogColor, _fogDensity;
     private readonly int _shadowMap, _shadowTexel, _lightVP;
-    private readonly int _gradeTint, _gradeSaturation, _gradeContrast, _rimStrength, _textured;
+    private readonly int _gradeTint, _gradeSaturation, _gradeContrast, _rimStrength;
     private float _lastRim = -1f;
-    private int _lastTextured = -1;
+    private readonly string _vertex, _fragment;
+    private readonly bool _instanced;
+    private LitProgram? _textured;
+    // This frame's uniforms, for a twin made halfway through it.
+    private RenderSettings? _settings;
+    private Engine.Light? _sun;
+    private Vector3 _eye;
+    private ShadowMap? _shadows;
 
     /// <summary>The sky rim of a surface whose material asks for none ("_Rim" unset).</summary>
     public const float DefaultRim = 0.18f;
@@ -25,6 +35,9 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public LitProgram(string vertex, string fragment, bool instanced)
     {
+        _vertex = vertex;
+        _fragment = fragment;
+        _instanced = instanced;
         Shader = LoadShaderFromMemory(vertex, fragment);
         if (instanced) Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         Material = LoadMaterialDefault();
@@ -44,12 +57,13 @@ internal sealed unsafe class LitProgram : IDisposable
         _gradeSaturation = GetShaderLocation(Shader, "gradeSaturation");
         _gradeContrast = GetShaderLocation(Shader, "gradeContrast");
         _rimStrength = GetShaderLocation(Shader, "rimStrength");
-        _textured = GetShaderLocation(Shader, "textured");
     }
 
     /// <summary>Per-frame uniforms: the sun, the sky, the fog, the eye and the shadow map.</summary>
     public void SetFrame(RenderSettings settings, Engine.Light? sun, Vector3 glEye, ShadowMap? shadows)
     {
+        (_settings, _sun, _eye, _shadows) = (settings, sun, glEye, shadows);
+        _textured?.SetFrame(settings, sun, glEye, shadows);
         var toSun = sun is null ? Vector3.UnitY : GlSpace.Mirror(-Vector3.Normalize(sun.Direction));
         var sunColor = sun is null ? Vector3.Zero : GlSpace.Rgb(sun.Color) * sun.Intensity;
         SetShaderValue(Shader, _lightDir, toSun, Rl.ShaderUniformDataType.Vec3);
@@ -72,7 +86,18 @@ internal sealed unsafe class LitProgram : IDisposable
         }
         _lastEmission = new Vector3(-1f);
         _lastRim = -1f;
-        _lastTextured = -1;
+    }
+
+    /// <summary>The program for <paramref name="material"/>: this one, or its twin that samples a picture.</summary>
+    public LitProgram For(Engine.Material? material)
+    {
+        if (material?.Texture is null) return this;
+        if (_textured is null)
+        {
+            _textured = new LitProgram(_vertex, Shaders.Textured(_fragment), _instanced);
+            if (_settings is not null) _textured.SetFrame(_settings, _sun, _eye, _shadows);
+        }
+        return _textured;
     }
 
     /// <summary>Colour, glow and picture of the next draw.</summary>
@@ -82,12 +107,6 @@ internal sealed unsafe class LitProgram : IDisposable
         Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = GlSpace.ToRl(color);
         var tex = material?.Texture;
         Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = tex is null ? _white : textures.Get(tex);
-        int textured = tex is null ? 0 : 1;
-        if (textured != _lastTextured)
-        {
-            SetShaderValue(Shader, _textured, textured, Rl.ShaderUniformDataType.Int);
-            _lastTextured = textured;
-        }
         var emission = material is null ? Vector3.Zero : GlSpace.Rgb(material.EmissionColor);
         if (emission != _lastEmission)
         {
@@ -105,6 +124,7 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public void Dispose()
     {
+        _textured?.Dispose();
         Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _white;
         UnloadMaterial(Material);
     }

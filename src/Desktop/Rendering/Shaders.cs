@@ -88,7 +88,6 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform int textured;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -141,8 +140,9 @@ internal static class Shaders
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            // Most surfaces have no picture: the same for a whole draw, so skipped, not sampled white.
-            if (textured != 0) base *= texture(texture0, fragTexCoord);
+            #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+            #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float ndl = dot(n, lightDir);
@@ -177,6 +177,13 @@ internal static class Shaders
     /// </summary>
     public static string WithShadows(string source, int taps) =>
         source.Replace("#version 330\n", taps == 1 ? "#version 330\n#define SHADOWS\n#define SHADOW_TAPS 1\n" : "#version 330\n#define SHADOWS\n#define SHADOW_TAPS 4\n", StringComparison.Ordinal);
+
+    /// <summary>
+    /// A lit fragment program's source that samples its surface's picture. Most surfaces have none,
+    /// and a software renderer would sample even behind a branch that skips it, so the plain
+    /// programs leave the lookup out and a program with it is made for the first picture drawn.
+    /// </summary>
+    public static string Textured(string fragment) => fragment.Replace("#version 330\n", "#version 330\n#define TEXTURED\n", StringComparison.Ordinal);
 
     public const string DepthVertex =
         "#version 330\n" +

@@ -67,7 +67,6 @@ internal static class VertexLitShaders
         in vec3 fragLight;
         in float fragFog;
         uniform sampler2D texture0;
-        uniform int textured;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 fogColor;
@@ -76,7 +75,9 @@ internal static class VertexLitShaders
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            if (textured != 0) base *= texture(texture0, fragTexCoord);
+            #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+            #endif
             vec3 lit = base.rgb * fragLight + emission;
             // The same soft shoulder as the full program, so bright colours match between levels.
             vec3 over = max(lit - 0.8, 0.0);

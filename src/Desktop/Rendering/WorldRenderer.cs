@@ -167,12 +167,13 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawOne(MeshRenderer r, LitProgram program)
+    private void DrawOne(MeshRenderer r, LitProgram lit)
     {
         var kind = r.Kind;
         var mesh = MeshFor(r);
         var world = _meshes.Offset(kind) * r.DrawMatrix;
         var material = r.DrawMaterial;
+        var program = lit.For(material);
         program.SetLook(material, _textures);
         DrawMesh(mesh, program.Material, GlSpace.ModelMatrix(world));
         Stats.DrawCalls++;
@@ -183,7 +184,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private void DrawInstanced(List<MeshRenderer> list, int start, int count)
     {
         var kind = list[start].Kind;
-        _litInstanced.SetLook(list[start].DrawMaterial, _textures);
+        var material = list[start].DrawMaterial;
+        var program = _litInstanced.For(material);
+        program.SetLook(material, _textures);
         // One draw for each level of detail the run's shapes are at this frame.
         GatherByDetail(list, start, count);
         for (int level = 0; level < PrimitiveMeshes.Levels; level++)
@@ -191,7 +194,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             int n = _atLevel[level];
             if (n == 0) continue;
             var mesh = _meshes.Primitive(kind, level);
-            fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, _litInstanced.Material, p + _levelFrom[level], n);
+            fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, program.Material, p + _levelFrom[level], n);
             Stats.DrawCalls++;
             Stats.Meshes += n;
             Stats.Vertices += mesh.VertexCount * n;
