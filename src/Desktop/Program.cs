@@ -5,6 +5,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // A run that ends at once (a bad flag, --help) must not leave while the display check's
+        // thread is still inside the GL driver's loading: the process would crash on its way out.
+        try { return Run(args); }
+        finally { DisplayCheck.Settle(); }
+    }
+
+    private static int Run(string[] args)
+    {
         var sinceStart = System.Diagnostics.Stopwatch.StartNew();
         // Reading the command line takes a while the first time; the display check and the GL
         // driver it loads need none of it. The bare yardstick window keeps to raylib's own path.

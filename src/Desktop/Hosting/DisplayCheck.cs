@@ -27,6 +27,7 @@ public static class DisplayCheck
     ];
 
     private static Task<bool?>? _answer;
+    private static Thread? _thread;
     private static IntPtr _probe;
     private static IntPtr _close;
 
@@ -37,7 +38,7 @@ public static class DisplayCheck
         if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         var answer = new TaskCompletionSource<bool?>(TaskCreationOptions.RunContinuationsAsynchronously);
         _answer = answer.Task;
-        new Thread(() =>
+        _thread = new Thread(() =>
         {
             bool? connected = null;
             try { connected = CanConnect(); }
@@ -47,8 +48,15 @@ public static class DisplayCheck
             try { if (connected == true) LoadGlLibraries(); }
             catch (Exception) { }
         })
-        { IsBackground = true, Name = "display check" }.Start();
+        { IsBackground = true, Name = "display check" };
+        _thread.Start();
     }
+
+    /// <summary>
+    /// Waits (a few seconds at most) until the check's thread has finished loading, so the process
+    /// can end: leaving while a driver is half loaded takes the process down.
+    /// </summary>
+    public static void Settle() => _thread?.Join(TimeSpan.FromSeconds(5));
 
     /// <summary>Why no window can be opened here, in one line; null when one can (or this system cannot tell).</summary>
     public static string? Problem()
