@@ -47,8 +47,7 @@ public sealed partial class PhysicsWorld
             var shape = trigger.Shape;
             if (!trigger.IsTrigger || shape?.RigidBody is not { } body) continue;
             var box = shape.WorldBoundingBox;
-            _candidates.Clear();
-            _world.DynamicTree.Query(_candidates, in box);
+            QueryInIdOrder(in box);
             for (int k = 0; k < _candidates.Count; k++)
             {
                 if (_candidates[k] is not ColliderShape other || other == shape) continue;
@@ -65,21 +64,39 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
     }
 
-    /// <summary>Contact pairs are Jitter's arbiters with at least one contact point; sleeping pairs stay without stay events.</summary>
+    /// <summary>
+    /// Contact pairs are Jitter's arbiters with at least one contact point; sleeping pairs stay
+    /// without stay events. They are taken in the order of their colliders' ids, not of Jitter's
+    /// contact store: a step on its worker threads fills that store in whatever order the threads
+    /// meet the pairs, and the events (a kill, a pickup) must come in the same order every run.
+    /// </summary>
     private void DetectContacts()
     {
         var raw = _world.RawData;
         var active = raw.ActiveContacts;
-        for (int i = 0; i < active.Length; i++) ConsiderContact(ref active[i], awake: true);
         var asleep = raw.InactiveContacts;
-        for (int i = 0; i < asleep.Length; i++) ConsiderContact(ref asleep[i], awake: false);
+        _contactOrder.Clear();
+        for (int i = 0; i < active.Length; i++) ListContact(ref active[i], i, awake: true);
+        for (int i = 0; i < asleep.Length; i++) ListContact(ref asleep[i], i, awake: false);
+        _contactOrder.Sort(ByPairKey);
+        for (int i = 0; i < _contactOrder.Count; i++)
+        {
+            var c = _contactOrder[i];
+            ConsiderContact(ref c.Awake ? ref active[c.Index] : ref asleep[c.Index], c.A, c.B, c.Awake);
+        }
+        _contactOrder.Clear();
     }
 
-    private void ConsiderContact(ref ContactData cd, bool awake)
+    private void ListContact(ref ContactData cd, int index, bool awake)
     {
         if ((cd.UsageMask & ContactData.MaskContactAll) == 0) return;
         if (!_byShapeId.TryGetValue(cd.Key.Key1, out var a) || !_byShapeId.TryGetValue(cd.Key.Key2, out var b)) return;
         if (a.IsTrigger || b.IsTrigger || !a.Registered || !b.Registered) return;
+        _contactOrder.Add(new ListedContact(PhysicsPair.KeyOf(a, b, trigger: false), index, awake, a, b));
+    }
+
+    private void ConsiderContact(ref ContactData cd, Collider a, Collider b, bool awake)
+    {
         var p = MarkPair(a, b, trigger: false, stay: awake);
         ref var point = ref cd.Contact0;
         if ((cd.UsageMask & ContactData.MaskContact0) == 0)

@@ -92,8 +92,7 @@ public sealed partial class PhysicsWorld
         var c = centre.ToJitter();
         var extent = new JVector(radius);
         var box = new JBoundingBox(c - extent, c + extent);
-        _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, in box);
+        QueryInIdOrder(in box);
         var sphere = SupportPrimitives.CreateSphere(radius);
         var identity = JQuaternion.Identity;
         for (int i = 0; i < _candidates.Count; i++)
