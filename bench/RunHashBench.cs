@@ -11,6 +11,8 @@ namespace Bladewind.Bench;
 /// for a while (enemies fall, coins drop, effects come and go), and the run's state hash and every
 /// body's pose and speed are printed every ten seconds. Run it before and after a change and set
 /// the lines side by side: a pooled copy or a reused body that changed the physics shows here.
+/// "one-thread" steps the physics on the calling thread only, as a playback does: its lines must
+/// be those of the default run, whose busier levels step on Jitter's worker threads.
 /// </summary>
 public sealed class RunHashBench : IBenchmark
 {
@@ -18,20 +20,26 @@ public sealed class RunHashBench : IBenchmark
     private const int FramesPerLine = 600;
 
     public string Name => "runhash";
-    public string Description => "state hashes of scripted play every 10 s, to compare before and after a change: [seconds] [scene...]";
+    public string Description => "state hashes of scripted play every 10 s, to compare before and after a change: [seconds] [scene...] [one-thread]";
 
     public void Run(string[] args)
     {
         int seconds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 120;
         var scenes = new List<int>();
-        for (int i = 1; i < args.Length; i++) scenes.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
+        bool oneThread = false;
+        for (int i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "one-thread") oneThread = true;
+            else scenes.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
+        }
         if (scenes.Count == 0) for (int level = 1; level <= SceneNumbers.LevelCount; level++) scenes.Add(SceneNumbers.SceneIndexOfLevel(level));
-        foreach (int scene in scenes) Console.WriteLine($"scene {scene}: {Play(scene, seconds)}");
+        foreach (int scene in scenes) Console.WriteLine($"scene {scene}: {Play(scene, seconds, oneThread)}");
     }
 
-    private static string Play(int scene, int seconds)
+    private static string Play(int scene, int seconds, bool oneThread)
     {
         var engine = GameBoot.Create(new EngineOptions { Store = new MemoryPreferenceStore(), Seed = 1 });
+        if (oneThread) engine.Physics.MultiThreadThreshold = int.MaxValue;
         engine.Scenes.WaitForLoads = true;
         engine.Rendering.ScreenSize = engine.Ui.ScreenSize = new System.Numerics.Vector2(1280, 720);
         engine.Scenes.LoadScene(scene);
