@@ -53,10 +53,12 @@ internal sealed unsafe partial class WorldRenderer
         }
 
         BeginTextureMode(shadows.Live);
-        shadows.RestoreLive(_casterCache.Bakes);
+        if (_casterCache.NeedsBake) shadows.ClearLive(_casterCache.Bakes);
+        else shadows.RestoreLive(_casterCache.Bakes);
         Rl.Rlgl.SetClipPlanes(1.0, 200.0);
         BeginMode3D(lightCamera);
         shadows.LightViewProjection = Rl.Raymath.MatrixMultiply(Rl.Rlgl.GetMatrixModelview(), Rl.Rlgl.GetMatrixProjection());
+        if (_casterCache.NeedsBake) DrawCasters(_casterCache.Static, null, shadows);
         MarkMovingCasters(shadows);
         DrawCasters(_casterCache.Moving, _casterCache.MovingPoses, shadows);
         EndMode3D();
