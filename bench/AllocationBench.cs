@@ -140,7 +140,10 @@ public sealed class AllocationBench : IBenchmark
             for (int k = 0; k < whoCount; k++) Console.WriteLine($"           {who[k].Bytes,7} B  {Describe(who[k].What)}");
         }
         if (report)
+        {
             Console.WriteLine($"scene '{engine.Scenes.ActiveScene.Name}', {frames} frames from the start: {allocating} allocated, {total} B in all, {total / (double)frames:F0} B a frame");
+            Console.WriteLine($"  renderers {engine.Rendering.Renderers.Count}, mesh renderers {engine.Rendering.MeshRenderers.Count}, objects {engine.Objects.Count}");
+        }
         engine.Quit();
         data.Delete(recursive: true);
     }

@@ -207,7 +207,7 @@ internal sealed partial class DesktopGame : IDisposable
     /// <summary>Runs the game; <paramref name="sinceStart"/> has run since the process began (for --bench-start).</summary>
     public static int Run(LaunchOptions options, System.Diagnostics.Stopwatch sinceStart)
     {
-        StartWarmUp.SettingsReader();
+        StartWarmUp.SettingsReader(Path.Combine(DataPaths.DefaultConfigDirectory(), SettingsFile.FileName));
         if (!TryLoadReplay(options, out var replay, out int refused)) return refused;
         if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out refused)) return refused;
         using var game = new DesktopGame(options, dataDirectory, folderLock!, replay);

@@ -13,8 +13,14 @@ internal static class StartWarmUp
         { "MasterVolume": 0.5, "WindowMode": "Windowed", "Width": 0, "VSync": true, "Other": [1, {"a": null}] }
         """u8.ToArray();
 
-    /// <summary>Compiles the settings reader on a worker; the real read follows on the window's thread.</summary>
-    public static void SettingsReader() => Start("settings warm-up", static () => SettingsFile.Parse(SettingsSample));
+    /// <summary>
+    /// Compiles the settings reader on a worker; the real read follows on the window's thread. A
+    /// first start has no settings file to read, and nothing to compile for.
+    /// </summary>
+    public static void SettingsReader(string path)
+    {
+        if (File.Exists(path)) Start("settings warm-up", static () => SettingsFile.Parse(SettingsSample));
+    }
 
     private static void Start(string name, Action work) =>
         new Thread(() =>

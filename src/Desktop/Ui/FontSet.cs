@@ -26,6 +26,7 @@ internal sealed unsafe class FontSet : IDisposable
         public Rl.GlyphInfo* Glyphs;
         public Rl.Rectangle* Recs;
         public Rl.Image Atlas;
+        public GlyphText.GlyphTable? Table;
 
         public bool HasGlyphs => Glyphs is not null && Recs is not null;
 
@@ -38,10 +39,16 @@ internal sealed unsafe class FontSet : IDisposable
         var r = rasters.Result;
         Regular = Finish(r[0], log);
         Bold = Finish(r[1], log);
+        RegularGlyphs = TableFor(r[0], Regular);
+        BoldGlyphs = TableFor(r[1], Bold);
     }
 
     public Rl.Font Regular { get; }
     public Rl.Font Bold { get; }
+
+    /// <summary>Each font's glyph lookup, with the font in place.</summary>
+    public GlyphText.GlyphTable RegularGlyphs { get; }
+    public GlyphText.GlyphTable BoldGlyphs { get; }
 
     /// <summary>Reads and rasterises both fonts on a worker; touches no window state.</summary>
     public static Task<Raster[]> Rasterise(string contentRoot) => Task.Run(() =>
@@ -73,6 +80,7 @@ internal sealed unsafe class FontSet : IDisposable
         Rl.Rectangle* recs = null;
         raster.Atlas = GenImageFontAtlas(raster.Glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
         raster.Recs = recs;
+        raster.Table = new GlyphText.GlyphTable(raster.Glyphs, codepoints.Length);
         CropToGlyphs(ref raster.Atlas, recs, codepoints.Length);
         // The smaller sizes are made here too: asking the GL driver for them costs a software
         // renderer a fifth of a second the first time, in the middle of opening the window.
@@ -91,6 +99,14 @@ internal sealed unsafe class FontSet : IDisposable
         for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
         int rows = Math.Min(atlas.Height, ((int)MathF.Ceiling(bottom) + Padding + 63) / 64 * 64);
         if (rows < atlas.Height) ImageCrop(ref atlas, new Rl.Rectangle(0, 0, atlas.Width, rows));
+    }
+
+    // A font that fell back to the built-in one gets its table here.
+    private static GlyphText.GlyphTable TableFor(Raster r, Rl.Font font)
+    {
+        var table = r.HasGlyphs && r.Table is { } made ? made : new GlyphText.GlyphTable(font.Glyphs, font.GlyphCount);
+        table.Font = font;
+        return table;
     }
 
     /// <summary>The texture from a rasterised font, on the window's thread.</summary>

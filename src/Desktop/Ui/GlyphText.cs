@@ -18,8 +18,8 @@ internal sealed unsafe class GlyphText
 
     public GlyphText(FontSet fonts)
     {
-        _regular = new GlyphTable(fonts.Regular);
-        _bold = new GlyphTable(fonts.Bold);
+        _regular = fonts.RegularGlyphs;
+        _bold = fonts.BoldGlyphs;
     }
 
     /// <summary>Draws <paramref name="text"/> placed in <paramref name="rect"/> by <paramref name="alignment"/>.</summary>
@@ -132,21 +132,24 @@ internal sealed unsafe class GlyphText
         }
     }
 
-    /// <summary>A font's glyph index by character, looked up in an array for Latin text (Raylib's own lookup walks every glyph).</summary>
-    private sealed class GlyphTable
+    /// <summary>
+    /// A font's glyph index by character, looked up in an array for Latin text (Raylib's own lookup
+    /// walks every glyph). Made with the glyphs, off the window's thread; the font, with its
+    /// texture, is filled in on the window's.
+    /// </summary>
+    internal sealed class GlyphTable
     {
         private readonly int[] _latin = new int[256];
         private readonly Dictionary<int, int> _others = new();
         private readonly int _fallback;
 
-        public GlyphTable(Rl.Font font)
+        public GlyphTable(Rl.GlyphInfo* glyphs, int count)
         {
-            Font = font;
             _fallback = 0;
             Array.Fill(_latin, -1);
-            for (int i = 0; i < font.GlyphCount; i++)
+            for (int i = 0; i < count; i++)
             {
-                int cp = font.Glyphs[i].Value;
+                int cp = glyphs[i].Value;
                 if (cp == '?') _fallback = i;
                 if (cp is >= 0 and < 256) _latin[cp] = i;
                 else _others.TryAdd(cp, i);
@@ -154,7 +157,7 @@ internal sealed unsafe class GlyphText
             for (int i = 0; i < _latin.Length; i++) if (_latin[i] < 0) _latin[i] = _fallback;
         }
 
-        public Rl.Font Font { get; }
+        public Rl.Font Font { get; set; }
 
         public int Index(char c) => c < 256 ? _latin[c] : _others.TryGetValue(c, out int i) ? i : _fallback;
     }

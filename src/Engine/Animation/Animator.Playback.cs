@@ -158,7 +158,9 @@ public sealed partial class Animator
         {
             var c = comps[i];
             if (c.IsRemoved) continue;
+            long probe = Engine.ProbeStart();
             if (Operations.TryCall(c, e.Function, e.Argument, out _)) any = true;
+            Engine.ProbeEnd(c, probe);
         }
         if (!any && (_silentEvents ??= new HashSet<string>(StringComparer.Ordinal)).Add(e.Function))
             Engine.Log.Once($"animation-event:{Name}:{e.Function}", LogLevel.Warning,

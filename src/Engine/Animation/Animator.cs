@@ -40,8 +40,27 @@ public sealed partial class Animator : Component, IReadyBeforeSwap
     {
         if (_controllerResolved || string.IsNullOrWhiteSpace(ControllerPath)) return;
         var controller = Engine.Animation.GetController(ControllerPath);
+        if (controller is null) return;
         // The runtime's arrays too: an animator that waits switched off would make them mid-fight.
-        if (_runtime is null && _ahead is null && _retired is null && controller is not null) _ahead = AnimatorRuntime.Prepared(controller);
+        if (_runtime is null && _ahead is null && _retired is null) _ahead = AnimatorRuntime.Prepared(controller);
+        LookUpEventReceivers(controller);
+    }
+
+    /// <summary>
+    /// Looks every event of the controller's clips up on this object's components, so the game's
+    /// table of operations has them (and their compiled callers) before an event first fires.
+    /// </summary>
+    private void LookUpEventReceivers(AnimatorController controller)
+    {
+        var states = controller.States;
+        var comps = GameObject.ComponentList;
+        for (int s = 0; s < states.Count; s++)
+        {
+            if (states[s].Clip is not { } clip) continue;
+            var events = clip.EventArray;
+            for (int e = 0; e < events.Length; e++)
+                for (int c = 0; c < comps.Count; c++) Operations.Exists(comps[c].GetType(), events[e].Function);
+        }
     }
 
     /// <summary>A runtime made during the level's load, taken by the first use if the controller is still the one.</summary>

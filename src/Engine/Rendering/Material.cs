@@ -54,6 +54,42 @@ public sealed class Material
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
 
+    /// <summary>
+    /// A material made ahead (its tables already sized by a first colour and float), to be filled
+    /// later by <see cref="CopyFrom"/> without allocating.
+    /// </summary>
+    public static Material Blank()
+    {
+        var m = new Material();
+        m.SetColor(EmissionColorProperty, Color.Black);
+        m.SetFloat("_", 0f);
+        return m;
+    }
+
+    /// <summary>Becomes what <see cref="Clone"/> of <paramref name="source"/> would be (the default material for none).</summary>
+    public Material CopyFrom(Material? source)
+    {
+        _colors.Clear();
+        _floats.Clear();
+        if (source is null)
+        {
+            Name = "Material";
+            _texture = null;
+            _transparent = false;
+            _colors[ColorProperty] = Color.White;
+        }
+        else
+        {
+            Name = source.Name;
+            _texture = source._texture;
+            _transparent = source._transparent;
+            foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
+            foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+        }
+        Version++;
+        return this;
+    }
+
     public Material Clone()
     {
         var m = new Material { Name = Name, _texture = _texture, _transparent = _transparent };

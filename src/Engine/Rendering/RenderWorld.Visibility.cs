@@ -2,8 +2,9 @@ namespace Bladewind.Engine;
 
 public sealed partial class RenderWorld
 {
-    private readonly List<Renderer> _visibilityScratch = new(512);
-    private readonly List<Renderer> _leaving = new();
+    private readonly List<Renderer> _visibilityScratch = new(RendererRoom);
+    // Renderers switched off while seen this frame (a checkpoint going, a group falling): room made once.
+    private readonly List<Renderer> _leaving = new(256);
     private Frustum[] _frustums = new Frustum[2];
 
     /// <summary>

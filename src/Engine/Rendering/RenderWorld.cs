@@ -11,8 +11,14 @@ namespace Bladewind.Engine;
 public sealed partial class RenderWorld : IEngineModule
 {
     private readonly GameEngine _engine;
-    private readonly List<Renderer> _renderers = new(512);
-    private readonly List<MeshRenderer> _meshRenderers = new(512);
+    /// <summary>
+    /// Room for the renderers switched on at once: the forest level has about 1,200 with its first
+    /// groups, more as an environment comes in; a list that doubles in a fight frame allocates there.
+    /// </summary>
+    private const int RendererRoom = 4096;
+
+    private readonly List<Renderer> _renderers = new(RendererRoom);
+    private readonly List<MeshRenderer> _meshRenderers = new(RendererRoom);
     private readonly List<Light> _lights = new(4);
     private readonly List<Camera> _cameras = new(2);
     // Room for a busy fight's effects all at once (made ahead, several systems each): a list that
@@ -92,6 +98,10 @@ public sealed partial class RenderWorld : IEngineModule
     internal void Add(ParticleSystem p) { if (!_particleSystems.Contains(p)) _particleSystems.Add(p); }
     internal void Remove(ParticleSystem p) => _particleSystems.Remove(p);
 
+    // What the allocation probe is told for the two passes after the effects' steps.
+    private const string VisibilitySettled = "visibility settled";
+    private const string BodiesCarried = "moving bodies carried between ticks";
+
     public void AfterLateTicks()
     {
         var time = _engine.Time;
@@ -101,11 +111,22 @@ public sealed partial class RenderWorld : IEngineModule
         {
             var ps = _stepScratch[i];
             if (ps.IsRemoved || !ps.IsActiveAndEnabled) continue;
+            long probe = _engine.ProbeStart();
             ps.Step(time.FrameDelta, time.UnscaledDeltaTime, Random);
+            _engine.ProbeEnd(ps, probe);
         }
-        for (int i = 0; i < _trails.Count; i++) _trails[i].Sample(time.Time);
+        for (int i = 0; i < _trails.Count; i++)
+        {
+            long probe = _engine.ProbeStart();
+            _trails[i].Sample(time.Time);
+            _engine.ProbeEnd(_trails[i], probe);
+        }
+        long settle = _engine.ProbeStart();
         SettleVisibility();
+        _engine.ProbeEnd(VisibilitySettled, settle);
+        long carried = _engine.ProbeStart();
         InterpolateBodies();
+        _engine.ProbeEnd(BodiesCarried, carried);
     }
 
     /// <summary>Fills <paramref name="queue"/> with what <paramref name="camera"/> sees on a screen of <paramref name="aspect"/>.</summary>

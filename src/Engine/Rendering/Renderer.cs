@@ -28,6 +28,12 @@ public abstract class Renderer : Component
         set { _own = value; }
     }
 
+    /// <summary>
+    /// Like reading <see cref="Material"/>, with the copy made into <paramref name="blank"/> (one
+    /// made during a level's load) instead of a new one; a renderer that has its own already keeps it.
+    /// </summary>
+    public Material OwnMaterialInto(Material blank) => _own ??= blank.CopyFrom(_shared ?? InheritedMaterial());
+
     /// <summary>True once this renderer has its own copy of the material.</summary>
     public bool HasOwnMaterial => _own is not null;
 

@@ -4,9 +4,19 @@ namespace Bladewind.Engine;
 /// A character's body: one material slot shared by every limb renderer beneath it that has no
 /// material of its own. Its box spans the limbs.
 /// </summary>
-public sealed class SkinnedMeshRenderer : Renderer
+public sealed class SkinnedMeshRenderer : Renderer, IReadyBeforeSwap
 {
-    [RuntimeState] private List<MeshRenderer>? _limbs;
+    /// <summary>The limbs gathered for the box: a scratch list, kept by a pooled copy.</summary>
+    [ReusedState] private List<MeshRenderer>? _limbs;
+
+    // Sized during the level's load for every limb the character has: a character that comes on
+    // mid-fight would otherwise grow it in its first seen frame.
+    void IReadyBeforeSwap.ReadyBeforeSwap()
+    {
+        _limbs ??= new List<MeshRenderer>();
+        GameObject.GetComponentsInChildren(true, _limbs);
+        _limbs.Clear();
+    }
 
     public override Bounds Bounds
     {

@@ -6,7 +6,9 @@ namespace Bladewind.Engine;
 /// </summary>
 internal sealed class TickList
 {
-    private Component[] _items = new Component[256];
+    // Room for the biggest level's ticking parts: a list that doubles as a group comes on mid-fight
+    // copies itself in that frame.
+    private Component[] _items = new Component[2048];
     private int _count;
     private bool _dirty;
 

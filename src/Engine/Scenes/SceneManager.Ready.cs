@@ -69,8 +69,15 @@ public sealed partial class SceneManager
 
     private void ListReadying(IReadOnlyList<GameObject> roots) => ListReadying(_stepped, roots);
 
-    /// <summary>The stepped build's readying, until done (true) or past <paramref name="deadline"/>.</summary>
-    private bool ReadyAll(long deadline) => ReadyAll(_stepped, deadline);
+    /// <summary>
+    /// The stepped build's readying, until done (true) or past <paramref name="deadline"/>; a load
+    /// told to land now waits for the scenes it asked for that are still being read.
+    /// </summary>
+    private bool ReadyAll(long deadline, bool landNow)
+    {
+        _stepped.Wait = landNow;
+        return ReadyAll(_stepped, deadline);
+    }
 
     /// <summary>
     /// Runs the listed hooks and makes the scenes they ask for, until all of it is done (true) or

@@ -247,7 +247,7 @@ public sealed partial class SceneManager
             try
             {
                 if (!_made && (_made = build.Step(deadline))) ListReadying(build.Roots);
-                _finished = _made && ReadyAll(deadline);
+                _finished = _made && ReadyAll(deadline, landNow);
             }
             catch (Exception ex)
             {

@@ -43,9 +43,14 @@ public partial class HitFeedback : Behaviour, IReadyBeforeSwap
         FloatingTextController.Initialize(Engine);
         PrewarmHitEffects();
         _renderer = ObjectComp?.GetComponent<Renderer>();
-        // Reading the material gives this enemy's renderer its own copy, so its flash never lights another.
-        _material = _renderer?.Material;
+        // The renderer's own copy, so this enemy's flash never lights another: made into the blank
+        // the level's load made when there is one.
+        _material = _renderer is null ? null : _blank is { } blank ? _renderer.OwnMaterialInto(blank) : _renderer.Material;
+        _blank = null;
     }
+
+    /// <summary>The material this enemy's flash copy is made into, made during the level's load.</summary>
+    [RuntimeState] private Material? _blank;
 
     // During the level's load, for a character that comes on later in the level too; the popup
     // template and its copies then as well (the canvas is looked for at creation).
@@ -53,6 +58,7 @@ public partial class HitFeedback : Behaviour, IReadyBeforeSwap
     {
         FloatingTextController.ReadyAhead(Engine);
         PrewarmHitEffects();
+        if (ObjectComp?.GetComponent<Renderer>() is { HasOwnMaterial: false }) _blank ??= Material.Blank();
     }
 
     private void PrewarmHitEffects()

@@ -50,7 +50,9 @@ public static class LevelWarmUp
         var scratch = GameBoot.CreateWithoutSounds(new EngineOptions { ContentRoot = contentRoot, Store = new MemoryPreferenceStore(), Log = new GameLog() });
         // Sounds the level asks for stay placeholders: nothing is ever made for this game.
         scratch.Audio.Clips.MakeInBackground(1);
-        scratch.Physics.MultiThreadThreshold = int.MaxValue;
+        // Its own thread, never Jitter's shared workers: the player's game may be stepping on them.
+        using var physics = scratch.Physics;
+        physics.MultiThreadThreshold = int.MaxValue;
         scratch.Scenes.WaitForLoads = true;
         scratch.Store.SetInt(PrefKeys.LoadLevel, sceneIndex);
         scratch.Scenes.LoadScene(sceneIndex);

@@ -13,7 +13,7 @@ namespace Bladewind.Enemies;
 /// the meshes move: the joints and the claw's volume (under the right arm's SwordHolder) keep
 /// their places.
 /// </summary>
-public class ReachingArms : Behaviour
+public class ReachingArms : Behaviour, IReadyBeforeSwap
 {
     /// <summary>Degrees the arm meshes are turned forward about the shoulders (about the joints' X).</summary>
     public float reach = 35f;
@@ -29,6 +29,15 @@ public class ReachingArms : Behaviour
     [RuntimeState] private HealthController? _health;
     private readonly List<Transform> _parts = new();
     private readonly List<(Vector3 Position, Quaternion Rotation)> _reaching = new();
+
+    // Room for the arm parts made during the level's load: an enemy switched on mid-fight lists them.
+    void IReadyBeforeSwap.ReadyBeforeSwap()
+    {
+        _parts.EnsureCapacity(PartsAhead);
+        _reaching.EnsureCapacity(PartsAhead);
+    }
+
+    private const int PartsAhead = 16;
 
     protected override void OnStart()
     {

@@ -24,7 +24,7 @@ public partial class GameControllerScript
     {
         buttonClick();
         if (Effects.Count > 1 && Effects[1] is { } departure && Player is not null)
-            EffectClone = Instantiate(departure, Player.Transform.Position, Quaternion.Identity);
+            EffectClone = Spawn(departure, Player.Transform.Position, Quaternion.Identity);
         if (bgMusic is not null) bgMusic.Volume = 0f;
         if (string.IsNullOrEmpty(NextEnvironment))
         {
@@ -88,7 +88,7 @@ public partial class GameControllerScript
         if (EffectClone is not null) Engine.Remove(EffectClone);
         if (Effects.Count > 0 && Effects[0] is { } arrival && Player is not null)
         {
-            var effect = Instantiate(arrival, Player.Transform.Position, Quaternion.Identity);
+            var effect = Spawn(arrival, Player.Transform.Position, Quaternion.Identity);
             Engine.Remove(effect, ArrivalEffectLife);
         }
 

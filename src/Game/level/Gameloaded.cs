@@ -10,7 +10,7 @@ namespace Bladewind.Level;
 /// the next environment in place, the player carried over, the enemies on and the old
 /// environment unloading. No arrival effect, no camera step, no change of music.
 /// </summary>
-public class Gameloaded : Behaviour
+public class Gameloaded : Behaviour, IReadyBeforeSwap
 {
     private const float SwitchDelay = 6f;
 
@@ -35,11 +35,18 @@ public class Gameloaded : Behaviour
         if (costume >= 0 && costume < Players.Count) Player = Players[costume];
     }
 
+    // The departure effect comes from its pool, one copy made during the level's load: stepping on
+    // the switch point copies nothing.
+    void IReadyBeforeSwap.ReadyBeforeSwap()
+    {
+        if (Effects.Count > 1) Engine.Prewarm(Effects[1], 1);
+    }
+
     /// <summary>A switch point of the level; the argument is not used.</summary>
     public void SwitchEnvironment(int EffectInt1)
     {
         if (Effects.Count > 1 && Effects[1] is { } departure && Player is not null)
-            EffectClone = Instantiate(departure, Player.Transform.Position, Quaternion.Identity);
+            EffectClone = Spawn(departure, Player.Transform.Position, Quaternion.Identity);
         Invoke(nameof(LoadNextEnvivornment), SwitchDelay);
     }
 

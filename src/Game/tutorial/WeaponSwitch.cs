@@ -13,7 +13,7 @@ namespace Bladewind.Tutorial;
 /// selected one, or when the level lends it (the training ground lends one to try). The change
 /// lasts for the level only; the stored selection stays the menu's.
 /// </summary>
-public class WeaponSwitch : Behaviour
+public class WeaponSwitch : Behaviour, IReadyBeforeSwap
 {
     /// <summary>Sword indices this level lets the player use without owning them.</summary>
     public List<int> LentSwords = new();
@@ -46,9 +46,15 @@ public class WeaponSwitch : Behaviour
         var sword = swords[next].GameObject;
         level.Player?.GetComponentInChildren<MeleeManager>(includeInactive: true)?.SetRightWeapon(sword);
         Current = next;
-        if (Effect is not null) Remove(Instantiate(Effect, sword.Transform.Position, Quaternion.Identity), EffectLife);
+        // Through the sparkle's pool: a change comes every few seconds while the player tries them.
+        if (Effect is not null) Remove(Spawn(Effect, sword.Transform.Position, Quaternion.Identity), EffectLife);
         Log.Info("Weapon changed to sword " + next.ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>Sparkles made during the level's load: more than are alive at once.</summary>
+    private const int EffectsAhead = 2;
+
+    void IReadyBeforeSwap.ReadyBeforeSwap() => Engine.Prewarm(Effect, EffectsAhead);
 
     private bool Usable(int index) =>
         Store.GetInt(PrefKeys.SwordNumber(index)) == 1 || Store.GetInt(PrefKeys.Sword) == index || LentSwords.Contains(index);

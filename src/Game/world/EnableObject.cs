@@ -4,7 +4,7 @@ using Bladewind.Engine;
 namespace Bladewind.World;
 
 /// <summary>A timed spawner: <see cref="Time"/> seconds after it starts it spawns its templates where it stands and goes.</summary>
-public class EnableObject : Behaviour
+public class EnableObject : Behaviour, IReadyBeforeSwap
 {
     /// <summary>Seconds from start to the spawn.</summary>
     public new float Time;
@@ -21,8 +21,20 @@ public class EnableObject : Behaviour
         {
             var template = Object[i];
             if (template is null) continue;
-            Instantiate(template, Transform.Position, Quaternion.Identity);
+            // Through the template's pool (coins, mostly): the level's load made the copies.
+            Spawn(template, Transform.Position, Quaternion.Identity);
             Remove(GameObject);
+        }
+    }
+
+    void IReadyBeforeSwap.ReadyBeforeSwap()
+    {
+        for (int i = 0; i < Object.Count; i++)
+        {
+            if (Object[i] is not { } template) continue;
+            int wanted = 0;
+            for (int j = 0; j < Object.Count; j++) if (ReferenceEquals(Object[j], template)) wanted++;
+            Engine.Prewarm(template, wanted);
         }
     }
 }

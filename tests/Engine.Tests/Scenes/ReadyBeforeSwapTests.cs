@@ -138,6 +138,63 @@ public sealed class ReadyBeforeSwapTests : IDisposable
         Assert.NotNull(engine.Find("Extra Changed"));
         Assert.Null(engine.Find("Extra Thing"));
     }
+
+    [Fact]
+    public void ALoadToldToLandNow_WaitsForTheSceneItsReadyingAskedFor_AndLandsInThatFrame()
+    {
+        var engine = Engine(waiting: false);
+        using var gate = new ManualResetEventSlim(false);
+        engine.Scenes.Source = new HeldSource(engine.Scenes.Source!, "Extra", gate);
+        var tap = new LandWhenTold();
+        engine.Scenes.LoadTap = tap;
+        var handle = engine.Scenes.LoadSceneAsync("Readied");
+        // Built a step a frame until the readying waits for the extra scene, whose read is held.
+        for (int i = 0; i < 100; i++)
+        {
+            engine.RunFrame(Dt);
+            Thread.Sleep(1);
+        }
+        Assert.True(engine.Log.ContainsPart("ready Hub"));
+        Assert.False(handle.IsDone);
+
+        tap.LandNow = true;
+        var release = new Thread(() =>
+        {
+            Thread.Sleep(50);
+            gate.Set();
+        });
+        release.Start();
+        engine.RunFrame(Dt);
+        release.Join();
+
+        Assert.True(handle.IsDone);
+        Assert.NotNull(engine.Find("Hub"));
+        Assert.NotNull(engine.Find("Extra Thing"));
+    }
+
+    /// <summary>Lets loads come as they come until told to land them now (as a replay does at a recorded frame).</summary>
+    private sealed class LandWhenTold : ISceneLoadTap
+    {
+        public bool LandNow;
+        public void Started(SceneLoadHandle load) { }
+        public LoadPace Pace(SceneLoadHandle load, ref float progress) => LandNow ? LoadPace.LandNow : LoadPace.AsItComes;
+        public void Landed(SceneLoadHandle load) { }
+    }
+
+    /// <summary>Reads one scene only once the gate opens; every other read and build as the real source does.</summary>
+    private sealed class HeldSource(ISceneSource inner, string held, ManualResetEventSlim gate) : ISceneSource
+    {
+        public IReadOnlyList<string> SceneList => inner.SceneList;
+
+        public object Parse(string sceneName, Action<float> progress)
+        {
+            if (sceneName == held) gate.Wait(TimeSpan.FromSeconds(30));
+            return inner.Parse(sceneName, progress);
+        }
+
+        public IReadOnlyList<GameObject> Build(object parsed, Scene scene) => inner.Build(parsed, scene);
+        public ISceneBuild BeginBuild(object parsed, Scene scene) => inner.BeginBuild(parsed, scene);
+    }
 }
 
 /// <summary>Logs where it stands when it readies (once); may ask for a scene ahead and load it at creation.</summary>

@@ -9,7 +9,7 @@ namespace Bladewind.Services;
 /// own this one (scene files and template copies have the whole tree in place by then); code
 /// that adds an animator later calls <see cref="Rebind"/>.
 /// </summary>
-public sealed class ClockBinding : Component
+public sealed class ClockBinding : Component, IReadyBeforeSwap
 {
     public string ClockName = "";
 
@@ -19,6 +19,9 @@ public sealed class ClockBinding : Component
     public Clock? Clock => string.IsNullOrEmpty(ClockName) || !IsAttached ? null : ClockRegistry.For(Engine).GetClock(ClockName);
 
     protected override void OnCreate() => Rebind();
+
+    // The animator list a binding switched on mid-fight fills, made during the level's load.
+    void IReadyBeforeSwap.ReadyBeforeSwap() => _scratch ??= new List<Animator>(16);
 
     protected override void OnEnable() => Rebind();
 
