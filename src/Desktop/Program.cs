@@ -14,8 +14,8 @@ public static class Program
     private static int Run(string[] args)
     {
         var sinceStart = System.Diagnostics.Stopwatch.StartNew();
-        // Reading the command line takes a while the first time; the display check and the GL
-        // driver it loads need none of it. The bare yardstick window keeps to raylib's own path.
+        // Reading the command line takes a while the first time; the display check needs none of
+        // it. The bare yardstick window keeps to raylib's own path.
         if (!AsksForBareWindow(args)) DisplayCheck.Start();
         if (!CommandLineParser.TryParse(args, out var options, out var error))
         {

@@ -95,7 +95,7 @@ internal sealed partial class DesktopGame : IDisposable
             }
             catch (Exception e) { setUp.SetException(e); }
         })
-        { Name = "start-up" }.Start();
+        { IsBackground = true, Name = "start-up" }.Start();
     }
 
     /// <summary>

@@ -6,8 +6,7 @@ namespace Bladewind.Desktop;
 /// Finds out, before the window is asked for, whether one can be opened at all: on Linux the
 /// window needs an X display (the native library has no other way in), and asking for one where
 /// there is none does not fail cleanly, it takes the process down. The check runs on a thread of
-/// its own from the start of the run; once the display answers, the same thread loads the GL
-/// libraries the window will ask for, which is much of what opening it waits for.
+/// its own from the start of the run, so the answer is there when the window is about to open.
 /// </summary>
 public static class DisplayCheck
 {
@@ -19,19 +18,12 @@ public static class DisplayCheck
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int XCloseDisplay(IntPtr display);
 
-    // Where Mesa's software renderer lives on the common Linux layouts (Debian and Ubuntu, Fedora, Arch).
-    private static readonly string[] SoftwareDrivers =
-    [
-        "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so", "/usr/lib/aarch64-linux-gnu/dri/swrast_dri.so",
-        "/usr/lib64/dri/swrast_dri.so", "/usr/lib/dri/swrast_dri.so",
-    ];
-
     private static Task<bool?>? _answer;
     private static Thread? _thread;
     private static IntPtr _probe;
     private static IntPtr _close;
 
-    /// <summary>Starts asking the display (and then loading the GL libraries) on a thread of its own; <see cref="Problem()"/> takes the answer.</summary>
+    /// <summary>Starts asking the display on a thread of its own; <see cref="Problem()"/> takes the answer.</summary>
     public static void Start()
     {
         if (_answer is not null || !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return;
@@ -44,9 +36,6 @@ public static class DisplayCheck
             try { connected = CanConnect(); }
             catch (Exception) { }
             answer.SetResult(connected);
-            // Whatever cannot be loaded here is loaded (or reported) by the window itself.
-            try { if (connected == true) LoadGlLibraries(); }
-            catch (Exception) { }
         })
         { IsBackground = true, Name = "display check" };
         _thread.Start();
@@ -91,22 +80,6 @@ public static class DisplayCheck
             return null;
         _probe = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(open)(IntPtr.Zero);
         return _probe != IntPtr.Zero;
-    }
-
-    /// <summary>
-    /// Loads the GL libraries the window's first context will need, so the window finds them in
-    /// place: the loader lets one thread load at a time, so the window's own loading simply
-    /// waits for what this started. Only loading: GL itself is first set up by the window. On a
-    /// machine with no graphics device the driver is Mesa's software renderer (with its compiler,
-    /// the largest of them); elsewhere the driver depends on the card and is left to the window.
-    /// A library that is not there is left out: the window reports what it cannot find.
-    /// </summary>
-    private static void LoadGlLibraries()
-    {
-        if (!NativeLibrary.TryLoad("libGLX.so.0", out _)) NativeLibrary.TryLoad("libGL.so.1", out _);
-        if (!NativeLibrary.TryLoad("libGLX_mesa.so.0", out _) || !GpuProbe.IsSoftware("")) return;
-        foreach (var path in SoftwareDrivers)
-            if (File.Exists(path) && NativeLibrary.TryLoad(path, out _)) return;
     }
 
     /// <summary>Closes the check's connection, once the window holds its own.</summary>

@@ -134,6 +134,19 @@ internal sealed unsafe class ShadowMap : IDisposable
         Dirty.BeginFrame();
     }
 
+    /// <summary>
+    /// Starts this frame's live map from nothing, for the cached map's drawing <paramref name="bake"/>
+    /// made this same frame: its casters are drawn into the live map as well, as copying the cached
+    /// map so soon would wait for the renderer's workers to finish it.
+    /// </summary>
+    public void ClearLive(int bake)
+    {
+        _holds[_drawing] = bake;
+        ClearBackground(Rl.Color.White);
+        Dirty.Clean();
+        Dirty.BeginFrame();
+    }
+
     private void Run(int row, int column, int length, int cell, out int x, out int y, out int x1, out int y1)
     {
         x = column * cell;

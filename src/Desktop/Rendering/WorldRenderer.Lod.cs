@@ -79,10 +79,7 @@ internal sealed unsafe partial class WorldRenderer
     internal static int DetailLevel(MeshKind kind, in Matrix4x4 pose, Bounds bounds, Vector3 eye, float pixelsPerUnit)
     {
         if (!PrimitiveMeshes.HasDetail(kind)) return 0;
-        // The round cross-section's radius: its X and Z axes, and Y too for a sphere, whose rings count as well.
-        float across = MathF.Max(new Vector3(pose.M11, pose.M12, pose.M13).LengthSquared(), new Vector3(pose.M31, pose.M32, pose.M33).LengthSquared());
-        if (kind == MeshKind.Sphere) across = MathF.Max(across, new Vector3(pose.M21, pose.M22, pose.M23).LengthSquared());
-        float radius = 0.5f * MathF.Sqrt(across);
+        float radius = RoundRadius(kind, pose);
         // Measured from the nearest the shape's box can come, so a long log or a tall trunk is judged by its near end.
         float distance = Vector3.Distance(bounds.Center, eye) - bounds.Extents.Length();
         if (distance <= 0f) return 0;
@@ -93,6 +90,14 @@ internal sealed unsafe partial class WorldRenderer
         return level;
     }
 
+    /// <summary>The radius of a round shape's cross-section at <paramref name="pose"/>: its X and Z axes, and Y too for a sphere, whose rings count as well.</summary>
+    private static float RoundRadius(MeshKind kind, in Matrix4x4 pose)
+    {
+        float across = MathF.Max(new Vector3(pose.M11, pose.M12, pose.M13).LengthSquared(), new Vector3(pose.M31, pose.M32, pose.M33).LengthSquared());
+        if (kind == MeshKind.Sphere) across = MathF.Max(across, new Vector3(pose.M21, pose.M22, pose.M23).LengthSquared());
+        return 0.5f * MathF.Sqrt(across);
+    }
+
     /// <summary>
     /// Puts the drawn poses of <paramref name="count"/> like shapes from <paramref name="start"/>
     /// into the instance array, grouped by level of detail (<see cref="_levelFrom"/>,
@@ -100,15 +105,27 @@ internal sealed unsafe partial class WorldRenderer
     /// </summary>
     private void GatherByDetail(List<MeshRenderer> list, int start, int count)
     {
+        BeginGather(count);
+        for (int k = 0; k < count; k++) CountLevel(k, LodLevel(list[start + k]));
+        PlaceByDetail(list, null, start, count);
+    }
+
+    private void BeginGather(int count)
+    {
         if (_instances.Length < count) _instances = new Matrix4x4[count * 2];
         if (_levelOf.Length < count) _levelOf = new byte[count * 2];
         Array.Clear(_atLevel);
-        for (int k = 0; k < count; k++)
-        {
-            int level = LodLevel(list[start + k]);
-            _levelOf[k] = (byte)level;
-            _atLevel[level]++;
-        }
+    }
+
+    private void CountLevel(int k, int level)
+    {
+        _levelOf[k] = (byte)level;
+        _atLevel[level]++;
+    }
+
+    /// <summary>The poses (drawn, or <paramref name="poses"/>' when given) in the instance array by the levels counted.</summary>
+    private void PlaceByDetail(List<MeshRenderer> list, List<Matrix4x4>? poses, int start, int count)
+    {
         Span<int> next = stackalloc int[PrimitiveMeshes.Levels];
         int from = 0;
         for (int level = 0; level < _atLevel.Length; level++)
@@ -118,7 +135,7 @@ internal sealed unsafe partial class WorldRenderer
         }
         var offset = _meshes.Offset(list[start].Kind);
         for (int k = 0; k < count; k++)
-            _instances[next[_levelOf[k]]++] = GlSpace.ModelMatrix(offset * list[start + k].DrawMatrix);
+            _instances[next[_levelOf[k]]++] = GlSpace.ModelMatrix(offset * (poses?[start + k] ?? list[start + k].DrawMatrix));
     }
 
     /// <summary>The GPU mesh <paramref name="r"/> is drawn with this frame.</summary>

@@ -53,10 +53,12 @@ internal sealed unsafe partial class WorldRenderer
         }
 
         BeginTextureMode(shadows.Live);
-        shadows.RestoreLive(_casterCache.Bakes);
+        if (_casterCache.NeedsBake) shadows.ClearLive(_casterCache.Bakes);
+        else shadows.RestoreLive(_casterCache.Bakes);
         Rl.Rlgl.SetClipPlanes(1.0, 200.0);
         BeginMode3D(lightCamera);
         shadows.LightViewProjection = Rl.Raymath.MatrixMultiply(Rl.Rlgl.GetMatrixModelview(), Rl.Rlgl.GetMatrixProjection());
+        if (_casterCache.NeedsBake) DrawCasters(_casterCache.Static, null, shadows);
         MarkMovingCasters(shadows);
         DrawCasters(_casterCache.Moving, _casterCache.MovingPoses, shadows);
         EndMode3D();
@@ -89,11 +91,12 @@ internal sealed unsafe partial class WorldRenderer
     }
 
     /// <summary>
-    /// Depth needs no look, so every caster of one shape goes down in one instanced draw; each at
-    /// its drawn pose, or at <paramref name="poses"/>' when given.
+    /// Depth needs no look, so every caster of one shape goes down in one instanced draw for each
+    /// level of detail; each at its drawn pose, or at <paramref name="poses"/>' when given.
     /// </summary>
     private void DrawCasters(List<MeshRenderer> casters, List<Matrix4x4>? poses, ShadowMap shadows)
     {
+        float texelsPerUnit = shadows.Size / shadows.Frustum.Extent;
         int i = 0;
         while (i < casters.Count)
         {
@@ -105,20 +108,38 @@ internal sealed unsafe partial class WorldRenderer
                 for (int k = i; k < i + run; k++)
                 {
                     var r = casters[k];
-                    var mesh = kind == MeshKind.Generated ? _meshes.Generated(r.Generated!) : _meshes.Primitive(kind);
-                    DrawMesh(mesh, shadows.Plain, GlSpace.ModelMatrix(_meshes.Offset(kind) * (poses?[k] ?? r.DrawMatrix)));
+                    var pose = poses?[k] ?? r.DrawMatrix;
+                    var mesh = kind == MeshKind.Generated ? _meshes.Generated(r.Generated!) : _meshes.Primitive(kind, ShadowDetail(kind, pose, texelsPerUnit));
+                    DrawMesh(mesh, shadows.Plain, GlSpace.ModelMatrix(_meshes.Offset(kind) * pose));
                     Stats.DrawCalls++;
                 }
             }
             else
             {
-                if (_instances.Length < run) _instances = new Matrix4x4[run * 2];
-                var offset = _meshes.Offset(kind);
-                for (int k = 0; k < run; k++) _instances[k] = GlSpace.ModelMatrix(offset * (poses?[i + k] ?? casters[i + k].DrawMatrix));
-                fixed (Matrix4x4* p = _instances) DrawMeshInstanced(_meshes.Primitive(kind), shadows.Instanced, p, run);
-                Stats.DrawCalls++;
+                BeginGather(run);
+                for (int k = 0; k < run; k++) CountLevel(k, ShadowDetail(kind, poses?[i + k] ?? casters[i + k].DrawMatrix, texelsPerUnit));
+                PlaceByDetail(casters, poses, i, run);
+                for (int level = 0; level < PrimitiveMeshes.Levels; level++)
+                {
+                    if (_atLevel[level] == 0) continue;
+                    fixed (Matrix4x4* p = _instances) DrawMeshInstanced(_meshes.Primitive(kind, level), shadows.Instanced, p + _levelFrom[level], _atLevel[level]);
+                    Stats.DrawCalls++;
+                }
             }
             i += run;
         }
+    }
+
+    /// <summary>
+    /// The level of detail a round caster takes in the sun's map: by its radius in the map's texels,
+    /// on the same steps as on screen (a limb a few texels across is an outline no finer than its texels).
+    /// </summary>
+    internal static int ShadowDetail(MeshKind kind, in Matrix4x4 pose, float texelsPerUnit)
+    {
+        if (!PrimitiveMeshes.HasDetail(kind)) return 0;
+        float texels = RoundRadius(kind, pose) * texelsPerUnit;
+        int level = 0;
+        while (level < CoarserBelow.Length && texels < CoarserBelow[level]) level++;
+        return level;
     }
 }
