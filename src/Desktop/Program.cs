@@ -6,7 +6,7 @@ public static class Program
     public static int Main(string[] args)
     {
         // A run that ends at once (a bad flag, --help) must not leave while the display check's
-        // thread is still inside the GL driver's loading: the process would crash on its way out.
+        // thread is still loading the X library: the process could crash on its way out.
         try { return Run(args); }
         finally { DisplayCheck.Settle(); }
     }

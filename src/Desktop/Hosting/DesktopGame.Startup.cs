@@ -42,6 +42,23 @@ internal sealed partial class DesktopGame
         return true;
     }
 
+    /// <summary>
+    /// Starts reading settings.json on a thread of its own while the folders are claimed: the
+    /// window waits for the settings, and the reader's first run is slow to compile. Reading
+    /// touches nothing; what the game does about a damaged file is decided on the window's thread.
+    /// </summary>
+    private static Task<SettingsFile.Reading> ReadSettingsAhead(string path)
+    {
+        var reading = new TaskCompletionSource<SettingsFile.Reading>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            try { reading.SetResult(SettingsFile.Read(path)); }
+            catch (Exception e) { reading.SetException(e); }
+        })
+        { IsBackground = true, Name = "settings" }.Start();
+        return reading.Task;
+    }
+
     private static bool Refuse(string message, int code, out int exitCode)
     {
         Console.Error.WriteLine($"bladewind: {message}");

@@ -60,16 +60,17 @@ internal sealed partial class DesktopGame : IDisposable
     private Task<FontSet.Raster[]> _fontRasters = null!;
     private readonly string _bindingsPath = Path.Combine(DataPaths.DefaultConfigDirectory(), BindingsFile.FileName);
 
-    private DesktopGame(LaunchOptions options, string dataDirectory, DataFolderLock folderLock, ReplayFile? replay)
+    private DesktopGame(LaunchOptions options, string dataDirectory, DataFolderLock folderLock, ReplayFile? replay, Task<SettingsFile.Reading> settingsRead)
     {
         _options = options;
         _dataDirectory = dataDirectory;
         _folderLock = folderLock;
         _clock = new SystemClock();
         // settings.json decides the window's size, anti-aliasing and v-sync: the window waits for
-        // it. What the reading has to say goes in the log once that is set up.
+        // it (read on a thread of its own meanwhile). What the reading has to say goes in the log
+        // once that is set up.
         var settingsLog = new GameLog();
-        _settings = SettingsFile.Load(_settingsPath, settingsLog, out _settingsFound);
+        _settings = SettingsFile.Load(_settingsPath, settingsRead.GetAwaiter().GetResult(), settingsLog, out _settingsFound);
         QualityLevel.TryFind(options.Quality, out _askedQuality);
         _qualityAsked = _askedQuality >= 0;
         if (!_qualityAsked && _settings.Quality >= 0)
@@ -207,10 +208,10 @@ internal sealed partial class DesktopGame : IDisposable
     /// <summary>Runs the game; <paramref name="sinceStart"/> has run since the process began (for --bench-start).</summary>
     public static int Run(LaunchOptions options, System.Diagnostics.Stopwatch sinceStart)
     {
-        StartWarmUp.SettingsReader(Path.Combine(DataPaths.DefaultConfigDirectory(), SettingsFile.FileName));
+        var settingsRead = ReadSettingsAhead(Path.Combine(DataPaths.DefaultConfigDirectory(), SettingsFile.FileName));
         if (!TryLoadReplay(options, out var replay, out int refused)) return refused;
         if (!TryClaimFolders(options, out var dataDirectory, out var folderLock, out refused)) return refused;
-        using var game = new DesktopGame(options, dataDirectory, folderLock!, replay);
+        using var game = new DesktopGame(options, dataDirectory, folderLock!, replay, settingsRead);
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             game.ConnectGame();

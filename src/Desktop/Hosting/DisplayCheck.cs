@@ -42,8 +42,8 @@ public static class DisplayCheck
     }
 
     /// <summary>
-    /// Waits (a few seconds at most) until the check's thread has finished loading, so the process
-    /// can end: leaving while a driver is half loaded takes the process down.
+    /// Waits (a few seconds at most) until the check's thread has finished, so the process can
+    /// end: leaving while a native library is half loaded takes the process down.
     /// </summary>
     public static void Settle() => _thread?.Join(TimeSpan.FromSeconds(5));
 

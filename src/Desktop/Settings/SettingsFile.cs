@@ -24,24 +24,37 @@ public static class SettingsFile
 
     private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>What reading the file gave, before anything is done about it (see <see cref="Load(string, Reading, GameLog, out bool)"/>).</summary>
+    public readonly record struct Reading(bool Exists, PlayerSettings? Parsed, Exception? Problem);
+
+    /// <summary>Reads and parses the file, touching nothing and logging nothing: safe on any thread, ahead of <see cref="Load(string, Reading, GameLog, out bool)"/>.</summary>
+    public static Reading Read(string path)
+    {
+        if (!File.Exists(path)) return new Reading(false, null, null);
+        try { return new Reading(true, Parse(File.ReadAllBytes(path)), null); }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        {
+            return new Reading(true, null, ex);
+        }
+    }
+
     /// <summary>The settings in the file, or the defaults when there is none (<paramref name="found"/> false).</summary>
-    public static PlayerSettings Load(string path, GameLog log, out bool found)
+    public static PlayerSettings Load(string path, GameLog log, out bool found) => Load(path, Read(path), log, out found);
+
+    /// <summary>The settings from a reading of the file at <paramref name="path"/>: a file that could not be read is kept aside here, with its line in the log.</summary>
+    public static PlayerSettings Load(string path, Reading reading, GameLog log, out bool found)
     {
         found = false;
-        if (!File.Exists(path)) return new PlayerSettings();
-        try
-        {
-            var read = Parse(File.ReadAllBytes(path));
-            found = read is not null;
-            return (read ?? new PlayerSettings()).Checked();
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        if (!reading.Exists) return new PlayerSettings();
+        if (reading.Problem is { } ex)
         {
             log.Warn($"The settings file {path} could not be read ({ex.Message}); it is kept as {FileName}.bad and the defaults are used.");
             try { File.Move(path, path + ".bad", overwrite: true); }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { }
             return new PlayerSettings();
         }
+        found = reading.Parsed is not null;
+        return (reading.Parsed ?? new PlayerSettings()).Checked();
     }
 
     /// <summary>Writes the settings; false (and a log line) when the folder cannot be written.</summary>
