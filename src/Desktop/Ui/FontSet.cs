@@ -109,6 +109,16 @@ internal sealed unsafe class FontSet : IDisposable
         return table;
     }
 
+    /// <summary>
+    /// A text layout over rasterised fonts with no texture: it measures and fits text as drawn text
+    /// is laid out, without a window (it cannot draw).
+    /// </summary>
+    internal static GlyphText MeasuringOnly(Raster[] r)
+    {
+        Rl.Font Untextured(Raster one) => new() { BaseSize = BaseSize, GlyphCount = one.Codepoints.Length, GlyphPadding = Padding, Glyphs = one.Glyphs, Recs = one.Recs };
+        return new GlyphText(TableFor(r[0], Untextured(r[0])), TableFor(r[1], Untextured(r[1])));
+    }
+
     /// <summary>The texture from a rasterised font, on the window's thread.</summary>
     private static Rl.Font Finish(Raster r, Engine.GameLog log)
     {

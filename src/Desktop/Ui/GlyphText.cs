@@ -16,10 +16,19 @@ internal sealed unsafe class GlyphText
     private readonly GlyphTable _bold;
     private readonly List<(int Start, int Length, float Width)> _lines = new(16);
 
-    public GlyphText(FontSet fonts)
+    public GlyphText(FontSet fonts) : this(fonts.RegularGlyphs, fonts.BoldGlyphs) { }
+
+    internal GlyphText(GlyphTable regular, GlyphTable bold)
     {
-        _regular = fonts.RegularGlyphs;
-        _bold = fonts.BoldGlyphs;
+        _regular = regular;
+        _bold = bold;
+    }
+
+    /// <summary>The width and height the text takes in a box of <paramref name="rect"/>'s width, as it would be drawn.</summary>
+    internal Vector2 Extent(string text, ScreenRect rect, float pixelSize, bool bold, bool wrap)
+    {
+        var (w, h) = LayOut(bold ? _bold : _regular, text, rect, pixelSize, wrap, out _, out _, out _);
+        return new Vector2(w, h);
     }
 
     /// <summary>Draws <paramref name="text"/> placed in <paramref name="rect"/> by <paramref name="alignment"/>.</summary>
@@ -27,16 +36,8 @@ internal sealed unsafe class GlyphText
     {
         if (string.IsNullOrEmpty(text) || color.A == 0) return;
         var glyphs = bold ? _bold : _regular;
-        float size = Math.Max(4, (int)MathF.Round(pixelSize));
-        float spacing = size * 0.02f;
-        Layout(glyphs, text, size, spacing, wrap ? Math.Max(1, (int)rect.Width) : 0);
-
-        float width = 0f;
-        for (int i = 0; i < _lines.Count; i++) width = MathF.Max(width, _lines[i].Width);
-        if (width <= 0f) return;
-        float lineHeight = MathF.Ceiling(size * 1.18f);
-        float w = MathF.Ceiling(width) + 2f;
-        float h = MathF.Ceiling(lineHeight * _lines.Count) + 2f;
+        var (w, h) = LayOut(glyphs, text, rect, pixelSize, wrap, out float size, out float spacing, out float lineHeight);
+        if (w <= 2f) return;
         int column = (int)alignment % 3;
         int row = (int)alignment / 3;
         float x = MathF.Round(column switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) * 0.5f, _ => rect.X + rect.Width - w });
@@ -47,6 +48,42 @@ internal sealed unsafe class GlyphText
             float lx = column switch { 0 => 1f, 1 => (w - lw) * 0.5f, _ => w - lw - 1f };
             DrawLine(glyphs, text.AsSpan(start, length), new Vector2(x + MathF.Round(lx), y + 1f + i * lineHeight), size, spacing, color);
         }
+    }
+
+    /// <summary>
+    /// The largest size from <paramref name="wanted"/> down to <paramref name="least"/> at which the
+    /// text takes no more room than its box gives, or than it takes at <paramref name="least"/>
+    /// when even that passes the box: a player's larger text grows into the room there is and
+    /// never runs over a neighbour that the designed size kept clear of.
+    /// </summary>
+    public float Fit(string text, ScreenRect rect, float wanted, float least, bool bold, bool wrap)
+    {
+        if (wanted <= least || string.IsNullOrEmpty(text)) return wanted;
+        var glyphs = bold ? _bold : _regular;
+        var (w, h) = LayOut(glyphs, text, rect, wanted, wrap, out _, out _, out _);
+        if (w <= rect.Width && h <= rect.Height) return wanted;
+        var (leastW, leastH) = LayOut(glyphs, text, rect, least, wrap, out _, out _, out _);
+        float roomW = MathF.Max(rect.Width, leastW), roomH = MathF.Max(rect.Height, leastH);
+        const int Steps = 6;
+        for (int step = 0; step < Steps; step++)
+        {
+            if (step > 0) (w, h) = LayOut(glyphs, text, rect, wanted - (wanted - least) * step / Steps, wrap, out _, out _, out _);
+            if (w <= roomW && h <= roomH) return wanted - (wanted - least) * step / Steps;
+        }
+        return least;
+    }
+
+    /// <summary>Lays the text out into the line list and gives the width and height it takes, as drawn.</summary>
+    private (float Width, float Height) LayOut(GlyphTable glyphs, string text, ScreenRect rect, float pixelSize, bool wrap,
+        out float size, out float spacing, out float lineHeight)
+    {
+        size = Math.Max(4, (int)MathF.Round(pixelSize));
+        spacing = size * 0.02f;
+        Layout(glyphs, text, size, spacing, wrap ? Math.Max(1, (int)rect.Width) : 0);
+        float width = 0f;
+        for (int i = 0; i < _lines.Count; i++) width = MathF.Max(width, _lines[i].Width);
+        lineHeight = MathF.Ceiling(size * 1.18f);
+        return (MathF.Ceiling(width) + 2f, MathF.Ceiling(lineHeight * _lines.Count) + 2f);
     }
 
     /// <summary>Size one line of text would take, without drawing it.</summary>

@@ -40,7 +40,11 @@ internal sealed partial class UiRenderer : IDisposable
             if (item.Color.A <= 0f) continue;
             if (item.Image is { } image) DrawImage(image, item.Rect, item.Color, item.PixelScale);
             else if (item.Text is { } text)
-                _text.Draw(text.Value, item.Rect, text.FontSize * item.PixelScale * textScale, text.Bold, text.Wrap, text.Alignment, GlSpace.ToRl(item.Color));
+            {
+                float designed = text.FontSize * item.PixelScale;
+                float size = textScale > 1f ? _text.Fit(text.Value, item.Rect, designed * textScale, designed, text.Bold, text.Wrap) : designed * textScale;
+                _text.Draw(text.Value, item.Rect, size, text.Bold, text.Wrap, text.Alignment, GlSpace.ToRl(item.Color));
+            }
             if (item.Graphic.GetComponent<Button>() is { VirtualButton.Length: > 0 } button && button.Graphic == item.Graphic)
                 QueueHint(item);
         }
