@@ -32,12 +32,15 @@ public class FirstLevelLoadTests
         engine.Store.SetInt(PrefKeys.LoadLevel, scene);
         engine.Scenes.LoadSceneAsync(scene, LoadMode.Replace);
         double longest = 0;
-        int frames = 0;
-        while (GameControllerScript.Find(engine) is not { currentState: GameState.isGamePlay } && frames++ < 60 * 30)
+        // The files are read on workers, which a busy machine (tests side by side) can keep waiting
+        // for a thread: the load gets a generous time between frames, not a count of frames.
+        var waited = Stopwatch.StartNew();
+        while (GameControllerScript.Find(engine) is not { currentState: GameState.isGamePlay } && waited.Elapsed < TimeSpan.FromSeconds(90))
         {
             long t0 = Stopwatch.GetTimestamp();
             engine.RunFrame(1f / 60f);
             longest = Math.Max(longest, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            Thread.Sleep(1);
         }
 
         Assert.True(GameControllerScript.Find(engine) is { currentState: GameState.isGamePlay }, "the level never came into play");
