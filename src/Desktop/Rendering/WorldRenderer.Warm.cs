@@ -89,7 +89,10 @@ internal sealed unsafe partial class WorldRenderer
                 _sky.Plan(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, 60f, 90f, 16f / 9f);
                 _skyTop = new Rl.Color(90, 140, 210, 255);
                 _skyLow = new Rl.Color(200, 215, 230, 255);
+                // A corner of it is enough: the first draw's cost is the state, not the pixels.
+                BeginScissorMode(0, 0, 2, 2);
                 DrawSky();
+                EndScissorMode();
                 break;
         }
         EndMode3D();
@@ -97,8 +100,8 @@ internal sealed unsafe partial class WorldRenderer
     }
 
     /// <summary>
-    /// The depth programs' first draws, into the cached map, which is cleared again and forgotten,
-    /// so the level's first frame draws it afresh.
+    /// The depth programs' first draws, into the cached map, which is then forgotten, so the level's
+    /// first frame draws it afresh.
     /// </summary>
     private void WarmShadowPass()
     {
@@ -113,8 +116,8 @@ internal sealed unsafe partial class WorldRenderer
         _instances[1] = speck;
         fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, shadows.Instanced, p, 2);
         EndMode3D();
-        ClearBackground(Rl.Color.White);
         EndTextureMode();
+        // The next frame that draws the world bakes the cached map afresh, clearing these specks.
         _casterCache.Reset();
     }
 }
