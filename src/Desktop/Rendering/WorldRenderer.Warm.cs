@@ -45,11 +45,11 @@ internal sealed unsafe partial class WorldRenderer
             _meshes.UploadLevel(step);
             return;
         }
-        // The programs a level draws with: shadowed at the levels that have a sun's map.
+        // The programs a level draws with: the shadowed ones at the quality levels with a sun's map.
         bool shadowed = _shadows is not null;
         var (single, instanced) = Programs(shadowed);
         step -= PrimitiveMeshes.Levels;
-        if (step == 0) return; // compiling the programs was this frame's piece
+        if (step == 0) return; // compiling them, when not yet made, was this piece
         if (step == 5)
         {
             if (shadowed) WarmShadowPass();
