@@ -433,9 +433,18 @@ internal sealed partial class DesktopGame : IDisposable
     private bool ShotDue() =>
         _engine.Time.Time >= _options.ScreenshotAfter - 1e-4 || _engine.Time.UnscaledTime >= _options.ScreenshotAfter + 20.0;
 
+    // What a loading frame may spend warming up the level's first draw: a level often comes in
+    // within two or three frames, and those frames aim to stay under 33 ms.
+    private const double WarmUpBudgetMs = 8.0;
+
     private void DrawFrame()
     {
-        if (ScreenCover.HidesWorld(_engine.Ui.DrawList, _engine.Ui.ScreenSize)) ClearBackground(Rl.Color.Black);
+        if (ScreenCover.HidesWorld(_engine.Ui.DrawList, _engine.Ui.ScreenSize))
+        {
+            // The hidden frames pay the level's first draw ahead, a piece each; the clear wipes it.
+            _world!.WarmUp(_engine.Rendering.Settings, WarmUpBudgetMs);
+            ClearBackground(Rl.Color.Black);
+        }
         else _world!.Draw(_engine, GetRenderWidth(), GetRenderHeight(), DrawnView());
         _ui!.Draw(_engine);
         DrawReplayNotes();

@@ -67,6 +67,15 @@ internal sealed unsafe class MeshCache : IDisposable
         return mesh;
     }
 
+    /// <summary>
+    /// Uploads every primitive at level of detail <paramref name="level"/> that is not on the GPU yet,
+    /// so the first frame that draws one need not (the loading screen's hidden frames do this).
+    /// </summary>
+    public void UploadLevel(int level)
+    {
+        for (var kind = MeshKind.None + 1; kind < MeshKind.Generated; kind++) At(kind, level);
+    }
+
     /// <summary>Vertices a primitive sends down at its finest, for the frame statistics.</summary>
     public int VertexCount(MeshKind kind) => kind is > MeshKind.None and < MeshKind.Generated ? At(kind, 0).VertexCount : 0;
 

@@ -58,6 +58,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
         _quality = quality;
         ChoosePrograms(shadowed: quality.ShadowMapSize > 0);
+        // Another level's programs and shadow map: their first draws are still to be paid.
+        _warmStep = 0;
     }
 
     /// <summary>
@@ -68,26 +70,23 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private void ChoosePrograms(bool shadowed)
     {
         _programsShadowed = shadowed;
+        (_lit, _litInstanced) = Programs(shadowed);
+    }
+
+    /// <summary>The plain and instanced programs this quality level draws with, compiled on first ask.</summary>
+    private (LitProgram Single, LitProgram Instanced) Programs(bool shadowed)
+    {
         if (shadowed && _quality.ShadowTaps == 1)
-        {
-            _lit = _shadowLit1 ??= new LitProgram(Shaders.WithShadows(Shaders.LitVertex, 1), Shaders.WithShadows(Shaders.LitFragment, 1), instanced: false);
-            _litInstanced = _shadowLitInstanced1 ??= new LitProgram(Shaders.WithShadows(Shaders.InstancedVertex, 1), Shaders.WithShadows(Shaders.LitFragment, 1), instanced: true);
-            return;
-        }
+            return (_shadowLit1 ??= new LitProgram(Shaders.WithShadows(Shaders.LitVertex, 1), Shaders.WithShadows(Shaders.LitFragment, 1), instanced: false),
+                _shadowLitInstanced1 ??= new LitProgram(Shaders.WithShadows(Shaders.InstancedVertex, 1), Shaders.WithShadows(Shaders.LitFragment, 1), instanced: true));
         if (shadowed)
-        {
-            _lit = _shadowLit4 ??= new LitProgram(Shaders.WithShadows(Shaders.LitVertex, 4), Shaders.WithShadows(Shaders.LitFragment, 4), instanced: false);
-            _litInstanced = _shadowLitInstanced4 ??= new LitProgram(Shaders.WithShadows(Shaders.InstancedVertex, 4), Shaders.WithShadows(Shaders.LitFragment, 4), instanced: true);
-            return;
-        }
+            return (_shadowLit4 ??= new LitProgram(Shaders.WithShadows(Shaders.LitVertex, 4), Shaders.WithShadows(Shaders.LitFragment, 4), instanced: false),
+                _shadowLitInstanced4 ??= new LitProgram(Shaders.WithShadows(Shaders.InstancedVertex, 4), Shaders.WithShadows(Shaders.LitFragment, 4), instanced: true));
         if (_quality != QualityLevel.All[0])
-        {
-            _lit = _pixelLit ??= new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
-            _litInstanced = _pixelLitInstanced ??= new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment, instanced: true);
-            return;
-        }
-        _lit = _vertexLit ??= new LitProgram(VertexLitShaders.Vertex, VertexLitShaders.Fragment, instanced: false);
-        _litInstanced = _vertexLitInstanced ??= new LitProgram(VertexLitShaders.InstancedVertex, VertexLitShaders.Fragment, instanced: true);
+            return (_pixelLit ??= new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instanced: false),
+                _pixelLitInstanced ??= new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment, instanced: true));
+        return (_vertexLit ??= new LitProgram(VertexLitShaders.Vertex, VertexLitShaders.Fragment, instanced: false),
+            _vertexLitInstanced ??= new LitProgram(VertexLitShaders.InstancedVertex, VertexLitShaders.Fragment, instanced: true));
     }
 
     /// <summary>What the last frame drew.</summary>
