@@ -18,11 +18,11 @@ public sealed class AllocationBench : IBenchmark
     private const int FightWarmUpFrames = 1200;
 
     public string Name => "alloc";
-    public string Description => "allocation samples by type over steady frames of a scene: SCENE [frames] [play|fight|idle|first] [single]";
+    public string Description => "allocation samples by type over steady frames of a scene: SCENE [frames] [play|fight|idle|first|cold] [single]";
 
     public void Run(string[] args)
     {
-        if (args.Length > 2 && args[2] == "first") { FirstPlay(args); return; }
+        if (args.Length > 2 && args[2] is "first" or "cold") { FirstPlay(args); return; }
         int scene = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var s) ? s : SceneNumbers.MainMenu;
         int frames = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var f) ? f : 6000;
         bool fight = args.Length > 2 && args[2] == "fight";
@@ -77,14 +77,17 @@ public sealed class AllocationBench : IBenchmark
     /// which something happens for the first time (a checkpoint, a group switched on, a pickup) are
     /// what shows. The level is played once before, in a game of its own, so that code running for
     /// the first time in the process (type set-up, statics) is not counted as the level's.
-    /// Each allocating frame is listed with its phase split and the log lines it wrote.
+    /// Each allocating frame is listed with its phase split and the log lines it wrote. With "cold"
+    /// in place of "first" the level is played only once, so what the process does the first time
+    /// (a window game started straight into a level meets it) shows too.
     /// </summary>
     private static void FirstPlay(string[] args)
     {
         int scene = int.Parse(args[0], CultureInfo.InvariantCulture);
         int frames = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var f) ? f : 60 * 90;
         bool single = args.Length > 3 && args[3] == "single";
-        PlayFromStart(scene, frames, single, report: false);
+        // "cold": no earlier play in the process, as the window meets a level it starts straight into.
+        if (args[2] != "cold") PlayFromStart(scene, frames, single, report: false);
         PlayFromStart(scene, frames, single, report: true);
     }
 
