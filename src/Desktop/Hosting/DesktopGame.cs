@@ -119,15 +119,16 @@ internal sealed partial class DesktopGame : IDisposable
         int seed = _options.Seed ?? (int)(_clock.UtcNow.Ticks & 0x7FFFFFFF);
         _log.Info($"Bladewind starting: seed {seed}, data folder {_dataDirectory}");
         foreach (var line in settingsLog.Lines) _log.Write(line.Level, line.Text);
-        var engineOptions = new EngineOptions { Seed = seed, Clock = _clock, Log = _log };
+        string contentRoot = ContentPaths.FindContentRoot();
+        EngineOptions Options(IPreferenceStore? store) => new() { ContentRoot = contentRoot, Store = store, Seed = seed, Clock = _clock, Log = _log };
         // Nothing of the game is needed to open the window: the saved game is opened and the game
         // made on a worker meanwhile. A replay plays on a scratch copy of the values its run
         // started with: the player's store is never opened.
         _making = replay is null
-            ? Task.Run(() => MakeGame(OpenStore(engineOptions), _options.Scene, _log))
-            : Task.FromResult(MakeReplayGame(replay, engineOptions));
+            ? Task.Run(() => MakeGame(Options(OpenStore()), _options.Scene, _log))
+            : Task.FromResult(MakeReplayGame(replay, Options(null)));
         // The glyphs are rasterised while the window opens; only their textures wait for it.
-        _fontRasters = FontSet.Rasterise(engineOptions.ContentRoot);
+        _fontRasters = FontSet.Rasterise(contentRoot);
         MeshCache.Prepare();
         // The controls are first asked for after the window is up.
         _bindingsRead = Task.Run(() =>
@@ -140,11 +141,7 @@ internal sealed partial class DesktopGame : IDisposable
     }
 
     /// <summary>The player's saved game, opened on the worker that makes the game.</summary>
-    private EngineOptions OpenStore(EngineOptions options)
-    {
-        _store = StoreFactory.Create(_dataDirectory, _log);
-        return new EngineOptions { ContentRoot = options.ContentRoot, Store = _store, Seed = options.Seed, Clock = options.Clock, Log = options.Log, MaxFrameDelta = options.MaxFrameDelta };
-    }
+    private FilePreferenceStore OpenStore() => _store = StoreFactory.Create(_dataDirectory, _log);
 
     /// <summary>
     /// The player's game, with its sounds made behind it once the first frame is up and its first

@@ -133,19 +133,7 @@ public sealed partial class GameEngine
         ReleasingToPool = true;
         try
         {
-            for (int i = objects.Length - 1; i >= 0; i--)
-            {
-                var o = objects[i];
-                var comps = o.ComponentList;
-                for (int j = 0; j < comps.Count; j++)
-                {
-                    NotifyRemoved(comps[j]);
-                    Lifecycle.Teardown(comps[j]);
-                }
-                Routines.StopAllOn(o);
-                o.IsRemoved = true;
-                o.ActiveInHierarchy = false;
-            }
+            for (int i = objects.Length - 1; i >= 0; i--) Retire(objects[i]);
         }
         finally { ReleasingToPool = false; }
         if (go.Transform.Parent is not null) go.Transform.DetachFromParentQuietly();

@@ -442,12 +442,12 @@ public sealed partial class GameEngine
     }
 
     /// <summary>Tears an object and its subtree down at once (end of frame, scene unload).</summary>
-    internal void DestroyNow(GameObject go)
+    /// <summary>
+    /// One object's going, the same whether it is destroyed or goes back to its pool: the modules
+    /// let go of its components, they are torn down, its routines stop, and it counts as removed.
+    /// </summary>
+    private void Retire(GameObject go)
     {
-        if (go.IsRemoved) return;
-        if (go.Pooled is not null && TryRelease(go)) return;
-        var children = go.Transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject);
         var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -457,6 +457,15 @@ public sealed partial class GameEngine
         Routines.StopAllOn(go);
         go.IsRemoved = true;
         go.ActiveInHierarchy = false;
+    }
+
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.IsRemoved) return;
+        if (go.Pooled is not null && TryRelease(go)) return;
+        var children = go.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject);
+        Retire(go);
         var parent = go.Transform.Parent;
         if (parent is not null) parent.DetachChildForRemoval(go.Transform);
         else go.Scene?.Roots.Remove(go);
